@@ -1,0 +1,14 @@
+using Inkblade.Platform.Store;
+
+namespace Inkblade.Platform.Services;
+
+/// <summary>
+/// The services the engine and the game reach through interfaces. Each has a harmless default,
+/// so a headless engine in a test needs none set up; the desktop program fills in the real ones.
+/// </summary>
+public sealed class EngineServices
+{
+    public ILog Log { get; set; } = new ConsoleLog();
+    public ISaveStore Store { get; set; } = new InMemorySaveStore();
+    public IClock Clock { get; set; } = new SystemClock();
+}

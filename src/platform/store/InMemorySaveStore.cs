@@ -1,0 +1,32 @@
+namespace Inkblade.Platform.Store;
+
+/// <summary>
+/// A save store that keeps everything in memory and forgets it when dropped. Same rules as
+/// the file-backed store; used by tests and by throwaway headless runs.
+/// </summary>
+public sealed class InMemorySaveStore : ISaveStore
+{
+    private readonly SaveCache _cache = new();
+
+    public int GetInt(string key) => _cache.GetInt(Checked(key));
+    public float GetFloat(string key) => _cache.GetFloat(Checked(key));
+    public string GetString(string key) => _cache.GetString(Checked(key));
+    public bool HasKey(string key) => _cache.HasKey(Checked(key));
+    public void SetInt(string key, int value) => _cache.SetInt(Checked(key), value);
+    public void SetFloat(string key, float value) => _cache.SetFloat(Checked(key), value);
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        _cache.SetString(Checked(key), value);
+    }
+
+    public void DeleteAll() => _cache.Clear();
+    public IReadOnlyList<SaveEntry> Snapshot() => _cache.Snapshot();
+
+    private static string Checked(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return key;
+    }
+}
