@@ -8,25 +8,19 @@ public sealed class InMemorySaveStore : ISaveStore
 {
     private readonly SaveCache _cache = new();
 
-    public int GetInt(string key) => _cache.GetInt(Checked(key));
-    public float GetFloat(string key) => _cache.GetFloat(Checked(key));
-    public string GetString(string key) => _cache.GetString(Checked(key));
-    public bool HasKey(string key) => _cache.HasKey(Checked(key));
-    public void SetInt(string key, int value) => _cache.SetInt(Checked(key), value);
-    public void SetFloat(string key, float value) => _cache.SetFloat(Checked(key), value);
+    public int GetInt(string key) => _cache.GetInt(key);
+    public float GetFloat(string key) => _cache.GetFloat(key);
+    public string GetString(string key) => _cache.GetString(key);
+    public bool HasKey(string key) => _cache.HasKey(key);
+    public void SetInt(string key, int value) => _cache.SetInt(key, value);
+    public void SetFloat(string key, float value) => _cache.SetFloat(key, value);
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        _cache.SetString(Checked(key), value);
+        _cache.SetString(key, value);
     }
 
     public void DeleteAll() => _cache.Clear();
     public IReadOnlyList<SaveEntry> Snapshot() => _cache.Snapshot();
-
-    private static string Checked(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return key;
-    }
 }
