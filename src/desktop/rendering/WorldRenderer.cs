@@ -1,0 +1,152 @@
+using System.Numerics;
+using Inkblade.Platform.Core;
+using Inkblade.Platform.Rendering;
+using Inkblade.Platform.Services;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Inkblade.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world through the main camera: the background colour, then every live sprite renderer,
+/// particle effect and line renderer in sorting order (then creation order). Create it once the
+/// window is open, call <see cref="Draw"/> every frame between BeginDrawing and EndDrawing (before the
+/// UI), and dispose it before the window closes. Allocation-free per frame once its textures are loaded.
+/// </summary>
+public sealed class WorldRenderer : IDisposable
+{
+    private static readonly RlColor Missing = new(255, 0, 255, 255);
+
+    private Affine2D _worldToScreen;
+    private ViewRect _view;
+
+    /// <param name="assetsRoot">The assets folder beside the executable, which file-backed textures are relative to.</param>
+    public WorldRenderer(string assetsRoot) => Textures = new TextureCache(assetsRoot);
+
+    public TextureCache Textures { get; }
+
+    /// <summary>Reports the screen size to the engine's render world and draws its main camera's view.</summary>
+    public void Draw(Engine engine, int screenWidth, int screenHeight)
+    {
+        var world = RenderWorld.Of(engine);
+        world.ScreenWidth = screenWidth;
+        world.ScreenHeight = screenHeight;
+        var camera = world.MainCamera;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            return;
+        }
+        var screen = world.ScreenSize;
+        _view = camera.PixelRect(screen);
+        _worldToScreen = camera.WorldToScreenMatrix(screen);
+        var background = ScreenShapes.ToRaylib(camera.BackgroundColor);
+        bool wholeScreen = camera.ViewportRect == ViewRect.Full;
+        if (wholeScreen) Raylib.ClearBackground(background);
+        else
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            Raylib.BeginScissorMode((int)_view.X, (int)_view.Y, (int)MathF.Ceiling(_view.Width), (int)MathF.Ceiling(_view.Height));
+            Raylib.DrawRectangle((int)_view.X, (int)_view.Y, (int)MathF.Ceiling(_view.Width), (int)MathF.Ceiling(_view.Height), background);
+        }
+
+        var renderers = world.SortForDrawing();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            switch (renderers[i])
+            {
+                case SpriteRenderer sprite: DrawSprite(sprite, engine.Log); break;
+                case ParticleEffect effect: DrawParticles(effect); break;
+                case LineRenderer line: DrawLine(line); break;
+            }
+        }
+        if (!wholeScreen) Raylib.EndScissorMode();
+    }
+
+    public void Dispose() => Textures.Dispose();
+
+    private void DrawSprite(SpriteRenderer renderer, ILog log)
+    {
+        var map = renderer.LocalToWorld().Then(_worldToScreen);
+        if (renderer.Sprite is { } sprite) DrawSpriteImage(sprite, map, ScreenShapes.ToRaylib(renderer.Color), log);
+        if (renderer.Drawing is { } drawing) DrawingPainter.Paint(drawing, map, renderer.Color);
+    }
+
+    private void DrawSpriteImage(Sprite sprite, in Affine2D map, RlColor tint, ILog log)
+    {
+        if (tint.A == 0) return;
+        var (min, max) = SpriteRenderer.SpriteRect(sprite);
+        var bottomLeft = map.Apply(min);
+        var bottomRight = map.Apply(new Vector2(max.X, min.Y));
+        var topRight = map.Apply(max);
+        var topLeft = map.Apply(new Vector2(min.X, max.Y));
+        if (OffView(bottomLeft, bottomRight, topRight, topLeft)) return;
+        if (!Textures.TryGet(sprite.Texture, log, out var texture))
+        {
+            ScreenShapes.FillQuad(bottomLeft, bottomRight, topRight, topLeft, Missing);
+            return;
+        }
+        float u0 = sprite.X / texture.Width, u1 = (sprite.X + sprite.Width) / texture.Width;
+        // Texture rows count down from the top, so the sprite's top edge has the smaller v.
+        float vTop = sprite.Y / texture.Height, vBottom = (sprite.Y + sprite.Height) / texture.Height;
+        ScreenShapes.TexturedQuad(texture.Id, tint,
+            bottomLeft, new Vector2(u0, vBottom), bottomRight, new Vector2(u1, vBottom),
+            topRight, new Vector2(u1, vTop), topLeft, new Vector2(u0, vTop));
+    }
+
+    private void DrawParticles(ParticleEffect effect)
+    {
+        var particles = effect.Particles;
+        if (particles.Length == 0) return;
+        var map = effect.ParticlesToWorld().Then(_worldToScreen);
+        float scale = map.ScaleFactor;
+        bool square = effect.Settings.Shape == ParticleShape.Square;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var color = ScreenShapes.ToRaylib(effect.ColorOf(p));
+            float radius = effect.SizeOf(p) * 0.5f * scale;
+            if (color.A == 0 || radius < 0.05f) continue;
+            var centre = map.Apply(p.Position);
+            if (centre.X + radius < _view.X || centre.Y + radius < _view.Y
+                || centre.X - radius > _view.X + _view.Width || centre.Y - radius > _view.Y + _view.Height) continue;
+            if (square)
+                ScreenShapes.FillQuad(centre + new Vector2(-radius, -radius), centre + new Vector2(radius, -radius),
+                    centre + new Vector2(radius, radius), centre + new Vector2(-radius, radius), color);
+            else ScreenShapes.FillCircle(centre, radius, color);
+        }
+    }
+
+    private void DrawLine(LineRenderer line)
+    {
+        var points = line.Positions;
+        if (points.Length < 2) return;
+        var color = ScreenShapes.ToRaylib(line.Color);
+        if (color.A == 0) return;
+        var map = line.PointsToWorld().Then(_worldToScreen);
+        float thickness = line.Width * map.ScaleFactor;
+        var first = map.Apply(new Vector2(points[0].X, points[0].Y));
+        var previous = first;
+        for (int i = 1; i < points.Length; i++)
+        {
+            var next = map.Apply(new Vector2(points[i].X, points[i].Y));
+            ScreenShapes.StrokeSegment(previous, next, thickness, color);
+            if (i < points.Length - 1 || line.Loop) ScreenShapes.StrokeJoint(next, thickness, color);
+            previous = next;
+        }
+        if (line.Loop && points.Length > 2)
+        {
+            ScreenShapes.StrokeSegment(previous, first, thickness, color);
+            ScreenShapes.StrokeJoint(first, thickness, color);
+        }
+    }
+
+    private bool OffView(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        float right = _view.X + _view.Width, bottom = _view.Y + _view.Height;
+        return (a.X < _view.X && b.X < _view.X && c.X < _view.X && d.X < _view.X)
+            || (a.X > right && b.X > right && c.X > right && d.X > right)
+            || (a.Y < _view.Y && b.Y < _view.Y && c.Y < _view.Y && d.Y < _view.Y)
+            || (a.Y > bottom && b.Y > bottom && c.Y > bottom && d.Y > bottom);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Inkblade.Platform.Rendering;
+
+/// <summary>
+/// Splits a simple polygon outline, convex or concave, in either winding, into triangles by ear
+/// clipping. Allocation-free once the lists passed in have grown to the polygon's size.
+/// </summary>
+public static class Triangulator
+{
+    /// <summary>
+    /// Appends triangles to <paramref name="indices"/> as triples of indices into <paramref name="outline"/>,
+    /// each counter-clockwise with y up. <paramref name="ring"/> is a work list. Returns the number of triangles added
+    /// (n − 2 for a simple polygon of n corners, fewer when corners are repeated or lie on a line).
+    /// </summary>
+    public static int Triangulate(ReadOnlySpan<Vector2> outline, List<int> indices, List<int> ring)
+    {
+        int n = outline.Length;
+        if (n < 3) return 0;
+        ring.Clear();
+        bool clockwise = SignedArea(outline) < 0f;
+        for (int i = 0; i < n; i++) ring.Add(clockwise ? n - 1 - i : i);
+
+        int added = 0;
+        // Every pass either clips an ear or drops a corner, so the loop ends.
+        while (ring.Count > 3)
+        {
+            int count = ring.Count;
+            int ear = -1;
+            for (int i = 0; i < count && ear < 0; i++)
+                if (IsEar(outline, ring, i)) ear = i;
+            if (ear < 0)
+            {
+                // No ear: the outline crosses itself or has a corner on a straight line. Drop the
+                // flattest corner, keeping its triangle only if it faces the right way.
+                ear = FlattestCorner(outline, ring);
+                if (Cross(outline, ring, ear) <= 0f)
+                {
+                    ring.RemoveAt(ear);
+                    continue;
+                }
+            }
+            Emit(ring, ear, indices);
+            added++;
+            ring.RemoveAt(ear);
+        }
+        if (Cross(outline, ring, 1) > 0f)
+        {
+            Emit(ring, 1, indices);
+            added++;
+        }
+        return added;
+    }
+
+    /// <summary>The area enclosed by the outline: positive when its corners run counter-clockwise (y up), negative otherwise.</summary>
+    public static float SignedArea(ReadOnlySpan<Vector2> outline)
+    {
+        float sum = 0f;
+        for (int i = 0, j = outline.Length - 1; i < outline.Length; j = i++)
+            sum += outline[j].X * outline[i].Y - outline[i].X * outline[j].Y;
+        return sum * 0.5f;
+    }
+
+    private static void Emit(List<int> ring, int i, List<int> indices)
+    {
+        int count = ring.Count;
+        indices.Add(ring[(i + count - 1) % count]);
+        indices.Add(ring[i]);
+        indices.Add(ring[(i + 1) % count]);
+    }
+
+    private static float Cross(ReadOnlySpan<Vector2> p, List<int> ring, int i)
+    {
+        int count = ring.Count;
+        var a = p[ring[(i + count - 1) % count]];
+        var b = p[ring[i]];
+        var c = p[ring[(i + 1) % count]];
+        return (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+    }
+
+    private static bool IsEar(ReadOnlySpan<Vector2> p, List<int> ring, int i)
+    {
+        int count = ring.Count;
+        int ia = ring[(i + count - 1) % count], ib = ring[i], ic = ring[(i + 1) % count];
+        var a = p[ia];
+        var b = p[ib];
+        var c = p[ic];
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        float scale = MathF.Max(1e-12f, (c - a).LengthSquared());
+        if (cross <= 1e-7f * scale) return false;
+        for (int k = 0; k < count; k++)
+        {
+            int ip = ring[k];
+            if (ip == ia || ip == ib || ip == ic) continue;
+            var q = p[ip];
+            // A corner repeated at the same spot (an outline that touches itself) does not block the ear.
+            if (q == a || q == b || q == c) continue;
+            if (InsideOrOnEdge(q, a, b, c)) return false;
+        }
+        return true;
+    }
+
+    private static int FlattestCorner(ReadOnlySpan<Vector2> p, List<int> ring)
+    {
+        int best = 0;
+        float bestAbs = float.MaxValue;
+        for (int i = 0; i < ring.Count; i++)
+        {
+            float abs = MathF.Abs(Cross(p, ring, i));
+            if (abs < bestAbs) { bestAbs = abs; best = i; }
+        }
+        return best;
+    }
+
+    private static bool InsideOrOnEdge(Vector2 q, Vector2 a, Vector2 b, Vector2 c)
+    {
+        float d1 = (b.X - a.X) * (q.Y - a.Y) - (b.Y - a.Y) * (q.X - a.X);
+        float d2 = (c.X - b.X) * (q.Y - b.Y) - (c.Y - b.Y) * (q.X - b.X);
+        float d3 = (a.X - c.X) * (q.Y - c.Y) - (a.Y - c.Y) * (q.X - c.X);
+        return d1 >= 0f && d2 >= 0f && d3 >= 0f;
+    }
+}
