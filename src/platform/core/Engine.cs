@@ -15,6 +15,8 @@ public interface ITickSystem
 
 public enum TickPhase
 {
+    /// <summary>Right after the tick's input is set, before any hook: the UI reacts to clicks here, even at time scale 0.</summary>
+    Input,
     /// <summary>After the physics-step hooks: steps the physics world and reports its contacts.</summary>
     Physics,
     /// <summary>After the timed sequences: animators advance and raise their events.</summary>
@@ -23,11 +25,12 @@ public enum TickPhase
 
 /// <summary>
 /// Owns every object, the clock, the timed sequences and the scenes, and runs the tick:
-/// input → physics-step hooks and the physics step (skipped at time scale 0) → frame hooks →
+/// input (and the UI's reaction to it) → physics-step hooks and the physics step (skipped at time scale 0) → frame hooks →
 /// sequences → animators → late hooks → render → end-of-frame waits → removals → scene load step.
 /// </summary>
 public sealed class Engine
 {
+    private readonly List<ITickSystem> _inputSystems = new();
     private readonly List<ITickSystem> _physicsSystems = new();
     private readonly List<ITickSystem> _afterSequenceSystems = new();
 
@@ -59,10 +62,16 @@ public sealed class Engine
     public int ErrorCount { get; private set; }
 
     public void AddSystem(TickPhase phase, ITickSystem system) =>
-        (phase == TickPhase.Physics ? _physicsSystems : _afterSequenceSystems).Add(system);
+        (phase switch
+        {
+            TickPhase.Input => _inputSystems,
+            TickPhase.Physics => _physicsSystems,
+            _ => _afterSequenceSystems,
+        }).Add(system);
 
     public T? GetSystem<T>() where T : class
     {
+        foreach (var s in _inputSystems) if (s is T t) return t;
         foreach (var s in _physicsSystems) if (s is T t) return t;
         foreach (var s in _afterSequenceSystems) if (s is T t) return t;
         return null;
@@ -149,16 +158,17 @@ public sealed class Engine
     {
         Time.BeginTick();
         if (input != null) Input = input;
+        for (int i = 0; i < _inputSystems.Count; i++) RunSystem(_inputSystems[i]);
         Lifecycle.RunPendingStarts();
         if (Time.TimeScale > 0f)
         {
             ForEachBehaviour(static b => b.CallPhysicsStep(), "physics step");
-            foreach (var s in _physicsSystems) RunSystem(s);
+            for (int i = 0; i < _physicsSystems.Count; i++) RunSystem(_physicsSystems[i]);
         }
         Lifecycle.RunPendingStarts();
         ForEachBehaviour(static b => b.CallFrame(), "frame");
         Routines.StepFrame();
-        foreach (var s in _afterSequenceSystems) RunSystem(s);
+        for (int i = 0; i < _afterSequenceSystems.Count; i++) RunSystem(_afterSequenceSystems[i]);
         ForEachBehaviour(static b => b.CallLateFrame(), "late frame");
         render?.Invoke();
         Routines.StepEndOfFrame();

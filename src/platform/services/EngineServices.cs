@@ -11,4 +11,5 @@ public sealed class EngineServices
     public ILog Log { get; set; } = new ConsoleLog();
     public ISaveStore Store { get; set; } = new InMemorySaveStore();
     public IClock Clock { get; set; } = new SystemClock();
+    public global::Inkblade.Platform.Audio.IAudioOutput Audio { get; set; } = new global::Inkblade.Platform.Audio.NullAudioOutput();
 }
