@@ -1,0 +1,100 @@
+using Inkblade.Platform.Core;
+using Inkblade.Platform.Services;
+using Inkblade.Platform.Store;
+
+namespace Inkblade.Desktop;
+
+/// <summary>
+/// The desktop program: reads the command line, opens the data folder and the saved store,
+/// builds the game, and runs it in a window or headless. Exit codes: 0 done, 1 the game failed,
+/// 2 it could not start (bad options, no display, an unusable data folder).
+/// </summary>
+public static class App
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitCannotStart = 2;
+
+    public static int Run(IReadOnlyList<string> args, Func<string, string?> env, TextWriter output, TextWriter error)
+    {
+        var options = LaunchOptions.Parse(args, out var fault);
+        if (options == null)
+        {
+            error.WriteLine($"inkblade: {fault}");
+            error.WriteLine(LaunchOptions.Usage);
+            return ExitCannotStart;
+        }
+        if (options.ShowHelp)
+        {
+            output.WriteLine(LaunchOptions.Usage);
+            return ExitOk;
+        }
+        if (!options.Headless && !Display.IsAvailable(env))
+        {
+            error.WriteLine(Display.MissingMessage);
+            return ExitCannotStart;
+        }
+
+        DataPaths paths;
+        try
+        {
+            paths = DataPaths.Resolve(options.DataDir, env);
+            paths.EnsureWritable();
+        }
+        catch (DataFolderException e)
+        {
+            error.WriteLine($"inkblade: {e.Message}");
+            return ExitCannotStart;
+        }
+
+        using var log = new FileLog(error, Path.Combine(paths.DataDir, "inkblade.log"));
+        SqliteSaveStore store;
+        try
+        {
+            store = SqliteSaveStore.Open(paths.DataDir, log);
+        }
+        catch (Exception e) when (e is DataFolderException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"inkblade: cannot open the saved data in \"{paths.DataDir}\": {e.Message}");
+            return ExitCannotStart;
+        }
+
+        using (store)
+        {
+            var services = new EngineServices { Log = log, Store = store, Clock = new SystemClock() };
+            var engine = new Engine(services, seed: 1);
+            Inkblade.Game.GameBootstrap.Install(engine);
+            var scene = options.Scene ?? Inkblade.Game.GameBootstrap.StartScene;
+            if (!engine.Scenes.Has(scene))
+            {
+                error.WriteLine($"inkblade: there is no scene named \"{scene}\"");
+                return ExitCannotStart;
+            }
+            engine.Scenes.Load(scene);
+            try
+            {
+                var session = new Session(engine, options, paths, log, Inkblade.Game.GameBootstrap.DumpSections);
+                return options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session);
+            }
+            catch (Inkblade.Platform.Input.ScriptException e)
+            {
+                error.WriteLine($"inkblade: {e.Message}");
+                return ExitCannotStart;
+            }
+        }
+    }
+}
+
+/// <summary>Tells whether a graphical display can be reached, so the window library is never asked to open one without it.</summary>
+public static class Display
+{
+    public const string MissingMessage = """
+        inkblade: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so no window can open.
+        Run it from a desktop session, under a virtual display with
+          xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project src/desktop
+        or without a window with --headless.
+        """;
+
+    public static bool IsAvailable(Func<string, string?> env) =>
+        !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
+}

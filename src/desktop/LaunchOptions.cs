@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace Inkblade.Desktop;
+
+/// <summary>The command line of the desktop program.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    /// <summary>Quit after this many ticks; 0 runs until the player or the script quits.</summary>
+    public long Frames { get; init; }
+    public string? ScriptPath { get; init; }
+    public string? DumpPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public long ScreenshotFrame { get; init; } = 300;
+    public string? DataDir { get; init; }
+    /// <summary>The scene to load first instead of the game's own start.</summary>
+    public string? Scene { get; init; }
+    /// <summary>Draw as fast as possible instead of at 60 frames per second (for measuring).</summary>
+    public bool Uncapped { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage = """
+        Usage: inkblade [options]
+          --headless            run without a window, ticks as fast as possible
+          --frames N            quit after N ticks
+          --script FILE         play timed input from FILE (lines "TICK VERB ARGS")
+          --dump FILE           write the game state as JSON to FILE at exit
+          --screenshot FILE     save a screenshot to FILE (PNG) ...
+          --at-frame N          ... at tick N (default 300)
+          --data-dir DIR        keep saved data and settings in DIR
+          --scene NAME          start in the scene NAME (for example "demo")
+          --uncapped            do not cap the frame rate
+          --help                show this text
+        """;
+
+    /// <summary>Parses the arguments; on a fault returns null and the message that names it.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            long? Number()
+            {
+                var v = Value();
+                return v != null && long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
+            }
+            switch (arg)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--help" or "-h": o = o with { ShowHelp = true }; break;
+                case "--frames":
+                    var frames = Number();
+                    if (frames is null or <= 0) { error = "--frames needs a whole number of ticks above 0"; return null; }
+                    o = o with { Frames = frames.Value };
+                    break;
+                case "--at-frame":
+                    var at = Number();
+                    if (at is null or <= 0) { error = "--at-frame needs a whole number of ticks above 0"; return null; }
+                    o = o with { ScreenshotFrame = at.Value };
+                    break;
+                case "--script" or "--dump" or "--screenshot" or "--data-dir" or "--scene":
+                    var value = Value();
+                    if (string.IsNullOrWhiteSpace(value)) { error = $"{arg} needs a value"; return null; }
+                    o = arg switch
+                    {
+                        "--script" => o with { ScriptPath = value },
+                        "--dump" => o with { DumpPath = value },
+                        "--screenshot" => o with { ScreenshotPath = value },
+                        "--data-dir" => o with { DataDir = value },
+                        _ => o with { Scene = value },
+                    };
+                    break;
+                default:
+                    error = $"unknown option \"{arg}\"";
+                    return null;
+            }
+        }
+        if (o.Headless && o.ScreenshotPath != null)
+        {
+            error = "--screenshot needs the window: leave out --headless (run under xvfb-run where there is no display)";
+            return null;
+        }
+        return o;
+    }
+}

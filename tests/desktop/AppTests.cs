@@ -1,0 +1,55 @@
+using Inkblade.Desktop;
+
+namespace Inkblade.Tests.Desktop;
+
+public class AppTests
+{
+    private static (int code, string output, string error) Run(string[] args, Dictionary<string, string?> env)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = App.Run(args, name => env.TryGetValue(name, out var v) ? v : null, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_not_opened_and_the_program_says_how_to_run_it()
+    {
+        var (code, _, error) = Run(Array.Empty<string>(), new Dictionary<string, string?> { ["DISPLAY"] = "" });
+        Assert.Equal(2, code);
+        Assert.Contains("no display", error);
+        Assert.Contains("xvfb-run", error);
+        Assert.Contains("--headless", error);
+    }
+
+    [Theory]
+    [InlineData("--frames", "unknown")]
+    [InlineData("--frames", "0")]
+    [InlineData("--bogus", "")]
+    [InlineData("--script", "")]
+    public void Bad_options_are_refused_with_exit_code_2(string option, string value)
+    {
+        var args = value == "" ? new[] { option } : new[] { option, value };
+        var (code, _, error) = Run(args, new Dictionary<string, string?>());
+        Assert.Equal(2, code);
+        Assert.Contains(option, error);
+    }
+
+    [Fact]
+    public void An_unwritable_data_folder_is_named_and_exits_with_code_2()
+    {
+        var blocker = Path.Combine(Path.GetTempPath(), "inkblade-blocker-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "a file where a folder should be");
+        try
+        {
+            var dataDir = Path.Combine(blocker, "data");
+            var (code, _, error) = Run(new[] { "--headless", "--frames", "1", "--data-dir", dataDir }, new Dictionary<string, string?>());
+            Assert.Equal(2, code);
+            Assert.Contains(dataDir, error);
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+    }
+}
