@@ -52,6 +52,8 @@ public sealed class Engine
     public ObjectRegistry Objects { get; }
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
+    /// <summary>The engine's one-of-a-kind objects, by type.</summary>
+    public SingletonRegistry Singletons { get; } = new();
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>The input of the current tick.</summary>
