@@ -61,9 +61,20 @@ public static class App
 
         using (store)
         {
-            var services = new EngineServices { Log = log, Store = store, Clock = new SystemClock() };
+            var clock = new SystemClock();
+            var analytics = new JsonLinesAnalytics(paths.DataDir, clock, log);
+            var services = new EngineServices
+            {
+                Log = log,
+                Store = store,
+                Clock = clock,
+                Analytics = analytics,
+                Haptics = new Inkblade.Desktop.Services.GamepadHaptics(log),
+                Browser = new Inkblade.Desktop.Services.SystemBrowser(log),
+            };
             var engine = new Engine(services, seed: 1);
             Inkblade.Game.GameBootstrap.Install(engine);
+            engine.Singletons.Set(Inkblade.Game.Settings.GameSettings.Load(paths.SettingsDir, log));
             var scene = options.Scene ?? Inkblade.Game.GameBootstrap.StartScene;
             if (!engine.Scenes.Has(scene))
             {

@@ -26,12 +26,18 @@ public sealed class FileLog : ILog, IDisposable
     public void Warn(string message) => Write("warn", message);
     public void Error(string message) => Write("error", message);
 
+    private readonly object _gate = new();
+
+    // The browser opener reports from a worker thread, so writes take a lock.
     private void Write(string level, string message)
     {
         string line = $"[{level}] {message}";
-        _err.WriteLine(line);
-        try { _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"); }
-        catch (IOException) { _file = null; }
+        lock (_gate)
+        {
+            _err.WriteLine(line);
+            try { _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"); }
+            catch (IOException) { _file = null; }
+        }
     }
 
     public void Dispose() => _file?.Dispose();

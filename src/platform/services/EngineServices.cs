@@ -12,4 +12,7 @@ public sealed class EngineServices
     public ISaveStore Store { get; set; } = new InMemorySaveStore();
     public IClock Clock { get; set; } = new SystemClock();
     public global::Inkblade.Platform.Audio.IAudioOutput Audio { get; set; } = new global::Inkblade.Platform.Audio.NullAudioOutput();
+    public IAnalytics Analytics { get; set; } = new NullAnalytics();
+    public IHaptics Haptics { get; set; } = new NullHaptics();
+    public IBrowser Browser { get; set; } = new NullBrowser();
 }

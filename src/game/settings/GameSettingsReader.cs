@@ -1,0 +1,195 @@
+using System.Text.Json;
+using Inkblade.Platform.Input;
+using Inkblade.Platform.Services;
+
+namespace Inkblade.Game.Settings;
+
+/// <summary>
+/// Reads a settings file value by value: whatever is valid is taken, each fault is logged with the file's path,
+/// and a faulty value keeps its default. Property names match in any case; comments and trailing commas are
+/// allowed, since players edit the file by hand.
+/// </summary>
+internal static class GameSettingsReader
+{
+    public const string StorePage = "storePageAddress";
+    public const string PrivacyPage = "privacyPageAddress";
+    public const string PromotionServer = "promotionServerAddress";
+    public const string AdvertisingId = "advertisingGameId";
+    public const string Bindings = "keyBindings";
+
+    /// <summary>A settings file larger than this, in bytes, is refused as not a settings file.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>The longest advertising game id, in characters.</summary>
+    public const int MaxIdLength = 128;
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 16,
+    };
+
+    public static GameSettings Read(string path, ILog log)
+    {
+        var settings = new GameSettings();
+        var faults = new Faults(path, log);
+        string text;
+        try
+        {
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                faults.File($"it is larger than {MaxFileBytes} bytes, so it cannot be a settings file; the defaults are used");
+                return settings;
+            }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            faults.File($"it cannot be read ({e.Message}); the defaults are used");
+            return settings;
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, Options);
+        }
+        catch (JsonException e)
+        {
+            faults.File($"it is not valid JSON ({e.Message}); the defaults are used");
+            return settings;
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                faults.File($"it must hold a JSON object {{ ... }}, not {Describe(document.RootElement)}; the defaults are used");
+            else
+                ReadRoot(document.RootElement, settings, faults);
+        }
+        faults.Finish();
+        return settings;
+    }
+
+    private static void ReadRoot(JsonElement root, GameSettings settings, Faults faults)
+    {
+        foreach (JsonProperty property in root.EnumerateObject())
+        {
+            string name = property.Name;
+            JsonElement value = property.Value;
+            if (Is(name, StorePage)) settings.StorePageAddress = Address(value, StorePage, GameSettings.DefaultStorePageAddress, faults);
+            else if (Is(name, PrivacyPage)) settings.PrivacyPageAddress = Address(value, PrivacyPage, GameSettings.DefaultPrivacyPageAddress, faults);
+            else if (Is(name, PromotionServer)) settings.PromotionServerAddress = Address(value, PromotionServer, GameSettings.DefaultPromotionServerAddress, faults);
+            else if (Is(name, AdvertisingId)) settings.AdvertisingGameId = Id(value, faults);
+            else if (Is(name, Bindings)) ReadBindings(value, settings, faults);
+            else faults.Value(name, "is not a setting; it is ignored");
+        }
+    }
+
+    private static string Address(JsonElement value, string name, string fallback, Faults faults)
+    {
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            faults.Value(name, $"must be a text address in quotes, not {Describe(value)}; the default \"{fallback}\" is used");
+            return fallback;
+        }
+        string address = value.GetString()!;
+        if (WebAddress.TryValidate(address, out _, out string reason)) return address;
+        faults.Value(name, $"\"{WebAddress.ForLog(address)}\" cannot be used: {reason}; the default \"{fallback}\" is used");
+        return fallback;
+    }
+
+    private static string Id(JsonElement value, Faults faults)
+    {
+        string fallback = GameSettings.DefaultAdvertisingGameId;
+        string? id = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        if (id is null)
+            faults.Value(AdvertisingId, $"must be text in quotes, not {Describe(value)}; the default \"{fallback}\" is used");
+        else if (id.Length == 0 || id.Length > MaxIdLength || id.Any(c => char.IsControl(c) || char.IsWhiteSpace(c)))
+            faults.Value(AdvertisingId, $"must be 1 to {MaxIdLength} characters without spaces or control characters; the default \"{fallback}\" is used");
+        else
+            return id;
+        return fallback;
+    }
+
+    private static void ReadBindings(JsonElement value, GameSettings settings, Faults faults)
+    {
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            faults.Value(Bindings, $"must be an object of action names and key lists, not {Describe(value)}; the default bindings are used");
+            return;
+        }
+        foreach (JsonProperty binding in value.EnumerateObject())
+        {
+            string where = $"{Bindings}.{binding.Name}";
+            string? action = GameActions.Find(binding.Name);
+            if (action is null)
+            {
+                faults.Value(where, $"is not an action (the actions are {string.Join(", ", GameActions.All)}); it is ignored");
+                continue;
+            }
+            var keys = ReadKeys(binding.Value, where, faults);
+            if (keys.Count > 0)
+                settings.SetKeys(action, keys);
+            else
+                faults.Value(where, $"has no usable keys; the default keys {string.Join(", ", GameSettings.DefaultKeysFor(action))} are used");
+        }
+    }
+
+    private static List<Key> ReadKeys(JsonElement value, string where, Faults faults)
+    {
+        var keys = new List<Key>();
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            faults.Value(where, $"must be a list of key names such as [\"A\", \"Left\"], not {Describe(value)}");
+            return keys;
+        }
+        int index = 0;
+        foreach (JsonElement item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String)
+                faults.Value($"{where}[{index}]", $"must be a key name in quotes, not {Describe(item)}; it is left out");
+            else if (KeyNames.TryParse(item.GetString(), out Key key))
+                keys.Add(key);
+            else
+                faults.Value($"{where}[{index}]", $"\"{WebAddress.ForLog(item.GetString())}\" is not a key name; it is left out");
+            index++;
+        }
+        return keys;
+    }
+
+    private static bool Is(string name, string setting) => string.Equals(name, setting, StringComparison.OrdinalIgnoreCase);
+
+    private static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "text",
+        JsonValueKind.Number => $"the number {value.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => $"{value.GetRawText()}",
+        _ => "null",
+    };
+
+    /// <summary>Logs each fault with the file's path, and once at the end that the file was left alone.</summary>
+    private sealed class Faults(string path, ILog log)
+    {
+        private bool _any;
+
+        public void File(string what)
+        {
+            log.Warn($"settings file \"{path}\": {what}. The file was left as it is.");
+        }
+
+        public void Value(string where, string what)
+        {
+            _any = true;
+            log.Warn($"settings file \"{path}\": \"{where}\" {what}.");
+        }
+
+        public void Finish()
+        {
+            if (_any) log.Warn($"settings file \"{path}\" was left as it is; fix the values above or delete the file to get the defaults back.");
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using System.Text.Json;
+using Inkblade.Game.Settings;
+using Inkblade.Platform.Input;
+using Inkblade.Platform.Services;
+using Inkblade.Tests.Store;
+
+namespace Inkblade.Tests.Services;
+
+public sealed class GameSettingsTests
+{
+    private static void AssertDefaults(GameSettings s, params string[] except)
+    {
+        if (!except.Contains("store")) Assert.Equal(GameSettings.DefaultStorePageAddress, s.StorePageAddress);
+        if (!except.Contains("privacy")) Assert.Equal(GameSettings.DefaultPrivacyPageAddress, s.PrivacyPageAddress);
+        if (!except.Contains("promo")) Assert.Equal(GameSettings.DefaultPromotionServerAddress, s.PromotionServerAddress);
+        if (!except.Contains("id")) Assert.Equal(GameSettings.DefaultAdvertisingGameId, s.AdvertisingGameId);
+        foreach (string action in GameActions.All.Except(except))
+            Assert.Equal(GameSettings.DefaultKeysFor(action), s.KeysFor(action));
+    }
+
+    [Fact]
+    public void TheFirstLoadWritesTheDefaultsForThePlayerToEdit()
+    {
+        using var dir = new TempFolder();
+        string settingsDir = dir.File("config/inkblade");
+        var log = new MemoryLog();
+
+        var settings = GameSettings.Load(settingsDir, log);
+
+        AssertDefaults(settings);
+        string path = Path.Combine(settingsDir, GameSettings.FileName);
+        using var written = JsonDocument.Parse(File.ReadAllText(path));
+        Assert.Equal(GameSettings.DefaultStorePageAddress, written.RootElement.GetProperty("storePageAddress").GetString());
+        Assert.Equal(["Space", "W", "Up"], written.RootElement.GetProperty("keyBindings").GetProperty("jump").EnumerateArray().Select(k => k.GetString()));
+        Assert.Equal([GameSettings.FileName], Directory.GetFiles(settingsDir).Select(Path.GetFileName));
+        Assert.Equal("info: settings: wrote the default settings to \"" + path + "\"", Assert.Single(log.Lines));
+
+        var again = new MemoryLog();
+        AssertDefaults(GameSettings.Load(settingsDir, again));
+        Assert.Empty(again.Lines);
+    }
+
+    [Fact]
+    public void APartialFileKeepsItsValuesAndFillsTheRest()
+    {
+        using var dir = new TempFolder();
+        const string text = """
+            {
+              // Hand-edited: comments, any case and a trailing comma are fine.
+              "StorePageAddress": "https://shop.example/inkblade",
+              "keyBindings": { "JUMP": ["k", "space"], "pause": ["esc", "P"], },
+            }
+            """;
+        File.WriteAllText(dir.File(GameSettings.FileName), text);
+        var log = new MemoryLog();
+
+        var settings = GameSettings.Load(dir.Path, log);
+
+        Assert.Equal("https://shop.example/inkblade", settings.StorePageAddress);
+        Assert.Equal([Key.K, Key.Space], settings.KeysFor(GameActions.Jump));
+        Assert.Equal([Key.Escape, Key.P], settings.KeysFor(GameActions.Pause));
+        AssertDefaults(settings, "store", GameActions.Jump, GameActions.Pause);
+        Assert.Empty(log.Lines);
+        Assert.Equal(text, File.ReadAllText(dir.File(GameSettings.FileName)));
+    }
+
+    [Theory]
+    [InlineData("{ \"storePageAddress\": \"https://shop.example\", ", "not valid JSON")]
+    [InlineData("[\"storePageAddress\"]", "must hold a JSON object")]
+    [InlineData("", "not valid JSON")]
+    public void ABrokenFileIsLoggedAndLeftAsItIs(string text, string fault)
+    {
+        using var dir = new TempFolder();
+        string path = dir.File(GameSettings.FileName);
+        File.WriteAllText(path, text);
+        var log = new MemoryLog();
+
+        var settings = GameSettings.Load(dir.Path, log);
+
+        AssertDefaults(settings);
+        Assert.Equal(text, File.ReadAllText(path));
+        string line = Assert.Single(log.Lines);
+        Assert.Contains($"settings file \"{path}\"", line);
+        Assert.Contains(fault, line);
+    }
+
+    [Fact]
+    public void FaultyValuesFallBackOneByOneAndTheRestIsKept()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File(GameSettings.FileName);
+        const string text = """
+            {
+              "storePageAddress": 5,
+              "privacyPageAddress": "file:///etc/passwd",
+              "promotionServerAddress": "https://promo.example/",
+              "advertisingGameId": "",
+              "volume": 3,
+              "keyBindings": {
+                "jump": ["Space", "Flarp", 7],
+                "pause": ["Nope"],
+                "left": "A",
+                "right": ["L"],
+                "dash": ["X"]
+              }
+            }
+            """;
+        File.WriteAllText(path, text);
+        var log = new MemoryLog();
+
+        var settings = GameSettings.Load(dir.Path, log);
+
+        Assert.Equal("https://promo.example/", settings.PromotionServerAddress);
+        Assert.Equal([Key.Space], settings.KeysFor(GameActions.Jump));
+        Assert.Equal([Key.L], settings.KeysFor(GameActions.Right));
+        AssertDefaults(settings, "promo", GameActions.Jump, GameActions.Right);
+        Assert.Equal(text, File.ReadAllText(path));
+        Assert.All(log.Lines, l => Assert.StartsWith($"warn: settings file \"{path}\"", l));
+        string[] faults =
+        [
+            "\"storePageAddress\" must be a text address in quotes, not the number 5",
+            "\"privacyPageAddress\" \"file:///etc/passwd\" cannot be used: only http and https",
+            "\"advertisingGameId\" must be 1 to",
+            "\"volume\" is not a setting",
+            "\"keyBindings.jump[1]\" \"Flarp\" is not a key name",
+            "\"keyBindings.jump[2]\" must be a key name in quotes, not the number 7",
+            "\"keyBindings.pause[0]\" \"Nope\" is not a key name",
+            "\"keyBindings.pause\" has no usable keys; the default keys Escape are used",
+            "\"keyBindings.left\" must be a list of key names",
+            "\"keyBindings.left\" has no usable keys; the default keys A, Left are used",
+            "\"keyBindings.dash\" is not an action",
+            "was left as it is",
+        ];
+        foreach (string fault in faults) Assert.True(log.Contains(fault), $"missing \"{fault}\" in:\n{string.Join("\n", log.Lines)}");
+        Assert.Equal(faults.Length, log.Lines.Count);
+    }
+
+    [Fact]
+    public void SavedSettingsLoadBackAndReplaceTheOldFileWhole()
+    {
+        using var dir = new TempFolder();
+        var log = new MemoryLog();
+        var settings = GameSettings.Load(dir.Path, log);
+        settings.SetKeys(GameActions.Shuriken, [Key.F, Key.J, Key.F]);
+        settings.PrivacyPageAddress = "https://inkblade.example/privacy?lang=de";
+
+        Assert.True(settings.Save(dir.Path, log));
+
+        var loaded = GameSettings.Load(dir.Path, log);
+        Assert.Equal([Key.F, Key.J], loaded.KeysFor(GameActions.Shuriken));
+        Assert.Equal("https://inkblade.example/privacy?lang=de", loaded.PrivacyPageAddress);
+        Assert.Equal([GameSettings.FileName], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("warn"));
+    }
+
+    [Fact]
+    public void ASettingsFolderThatCannotBeWrittenStillGivesTheDefaults()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("blocked"), "a file where the folder should be");
+        var log = new MemoryLog();
+
+        var settings = GameSettings.Load(dir.File("blocked"), log);
+
+        AssertDefaults(settings);
+        Assert.StartsWith("warn: settings: cannot write", Assert.Single(log.Lines));
+    }
+}
