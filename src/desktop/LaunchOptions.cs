@@ -17,6 +17,9 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     /// <summary>Draw as fast as possible instead of at 60 frames per second (for measuring).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>The window's size in pixels at start.</summary>
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
     public bool ShowHelp { get; init; }
 
     public const string Usage = """
@@ -29,7 +32,8 @@ public sealed record LaunchOptions
           --at-frame N          ... at tick N (default 300)
           --data-dir DIR        keep saved data and settings in DIR
           --scene NAME          start in the scene NAME (for example "demo")
-          --uncapped            do not cap the frame rate
+          --uncapped            do not cap the frame rate (reports the time per frame at exit)
+          --size WxH            open the window at W×H pixels (default 1280x720)
           --help                show this text
         """;
 
@@ -65,6 +69,18 @@ public sealed record LaunchOptions
                     var at = Number();
                     if (at is null or <= 0) { error = "--at-frame needs a whole number of ticks above 0"; return null; }
                     o = o with { ScreenshotFrame = at.Value };
+                    break;
+                case "--size":
+                    var size = Value()?.Split('x', 'X');
+                    if (size is not { Length: 2 }
+                        || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w < 320 || h < 240 || w > 16384 || h > 16384)
+                    {
+                        error = "--size needs a window size such as 1920x1080 (at least 320x240)";
+                        return null;
+                    }
+                    o = o with { WindowWidth = w, WindowHeight = h };
                     break;
                 case "--script" or "--dump" or "--screenshot" or "--data-dir" or "--scene":
                     var value = Value();

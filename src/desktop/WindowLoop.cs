@@ -14,8 +14,6 @@ namespace Inkblade.Desktop;
 /// </summary>
 public static class WindowLoop
 {
-    private const int WindowWidth = 1280;
-    private const int WindowHeight = 720;
     private const int MaxTicksPerFrame = 4;
 
     public static int Run(Session session)
@@ -23,7 +21,7 @@ public static class WindowLoop
         var engine = session.Engine;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowWidth, WindowHeight, Inkblade.Game.GameInfo.Name);
+        Raylib.InitWindow(session.Options.WindowWidth, session.Options.WindowHeight, Inkblade.Game.GameInfo.Name);
         if (!Raylib.IsWindowReady())
         {
             session.Log.Error("the window could not be opened");

@@ -31,7 +31,7 @@ public static class DemoScene
         Solid(engine, "ground", new Vector2(0, -3), new Vector2(24, 6), ground);
         Solid(engine, "wall", new Vector2(-10.5f, 3), new Vector2(1, 6), ground);
         Slope(engine, ground);
-        for (int i = 0; i < 5; i++) FallingBox(engine, new Vector2(-6f + i * 0.7f, 3f + i * 1.3f), i * 17f);
+        for (int i = 0; i < 5; i++) FallingBox(engine, new Vector2(-9.3f + i * 0.75f, 3f + i * 1.3f), i * 17f);
         FallingBox(engine, new Vector2(4.5f, 5f), 30f); // lands on the slope and slides down it
 
         var sweeper = engine.CreateObject("ray");
@@ -42,7 +42,7 @@ public static class DemoScene
         sweeper.AddComponent<RaySweep>(r => { r.Ray = line; r.NormalLine = normal; r.Mask = PhysicsLayers.MaskOf(ground); });
 
         var area = engine.CreateObject("trigger area");
-        area.Transform.Position = new Vector3(-2, 1.5f, 0);
+        area.Transform.Position = new Vector3(-1.5f, 1.5f, 0);
         var areaLook = area.AddComponent<SpriteRenderer>(s =>
         {
             s.Drawing = new Drawing().Rect(new Vector2(-1.5f, -1.5f), new Vector2(1.5f, 1.5f), Color.White);
@@ -52,12 +52,13 @@ public static class DemoScene
         area.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(3, 3); c.IsTrigger = true; });
         area.AddComponent<TriggerTint>(t => t.Look = areaLook);
 
+        // The moving body stays clear of the crates, which it would otherwise push along.
         var runner = engine.CreateObject("moving body");
-        runner.Transform.Position = new Vector3(-7, 1.5f, 0);
+        runner.Transform.Position = new Vector3(-5, 2.2f, 0);
         runner.AddComponent<SpriteRenderer>(s => s.Drawing = new Drawing().Circle(Vector2.Zero, 0.45f, Ink).Circle(new Vector2(0.15f, 0.1f), 0.12f, Color.White));
         runner.AddComponent<CircleCollider2D>(c => c.Radius = 0.45f);
         runner.AddComponent<Rigidbody2D>(b => b.Kind = BodyKind.MovedByBehaviour);
-        runner.AddComponent<Shuttle>(s => { s.From = new Vector3(-7, 1.5f, 0); s.To = new Vector3(3, 1.5f, 0); s.Speed = 3f; });
+        runner.AddComponent<Shuttle>(s => { s.From = new Vector3(-5, 2.2f, 0); s.To = new Vector3(3, 2.2f, 0); s.Speed = 3f; });
 
         var burstObj = engine.CreateObject("burst");
         burstObj.Transform.Position = new Vector3(6, 6, 0);
