@@ -54,6 +54,7 @@ public static class DemoScene
 
         // The moving body stays clear of the crates, which it would otherwise push along.
         var runner = engine.CreateObject("moving body");
+        runner.Tag = "Player";
         runner.Transform.Position = new Vector3(-5, 2.2f, 0);
         runner.AddComponent<SpriteRenderer>(s => s.Drawing = new Drawing().Circle(Vector2.Zero, 0.45f, Ink).Circle(new Vector2(0.15f, 0.1f), 0.12f, Color.White));
         runner.AddComponent<CircleCollider2D>(c => c.Radius = 0.45f);

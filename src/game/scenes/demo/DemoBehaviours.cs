@@ -42,9 +42,11 @@ public sealed class RaySweep : Behaviour
     }
 }
 
-/// <summary>Tints an area while anything is inside its trigger.</summary>
+/// <summary>Tints an area while a body with the watched tag is inside its trigger.</summary>
 public sealed class TriggerTint : Behaviour
 {
+    public string WatchedTag = "Player";
+
     public static readonly Color Empty = new(0.3f, 0.8f, 1f, 0.25f);
     public static readonly Color Occupied = new(1f, 0.35f, 0.35f, 0.55f);
 
@@ -53,12 +55,14 @@ public sealed class TriggerTint : Behaviour
 
     protected override void OnTriggerBegin(IColliderRef other)
     {
+        if (other.Tag != WatchedTag) return;
         Inside++;
         Look.Color = Occupied;
     }
 
     protected override void OnTriggerEnd(IColliderRef other)
     {
+        if (other.Tag != WatchedTag) return;
         Inside = Math.Max(0, Inside - 1);
         if (Inside == 0) Look.Color = Empty;
     }
