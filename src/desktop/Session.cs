@@ -78,6 +78,7 @@ public sealed class Session
             }
         }
         if (Options.Frames > 0 && Engine.Time.FrameCount >= Options.Frames) QuitRequested = true;
+        if (Inkblade.Game.Flow.QuitRequest.Of(Engine).Requested) QuitRequested = true; // the menu's Quit
     }
 
     public void Quit() => QuitRequested = true;

@@ -1,15 +1,21 @@
+using Inkblade.Game.Flow;
 using Inkblade.Game.Scenes;
+using Inkblade.Game.Scenes.Shell;
 using Inkblade.Platform.Core;
 using Inkblade.Platform.Headless;
 using Inkblade.Platform.Physics;
 
 namespace Inkblade.Game;
 
-/// <summary>Sets an engine up for the game: its systems, its collision layers and its scenes.</summary>
+/// <summary>
+/// Sets an engine up for the game: its systems, its collision layers, its scenes and the persistent shell. The shell
+/// starts on the first tick and loads the menu behind its loading screen, so a normal start needs nothing more than
+/// ticking (the program also asks for <see cref="StartScene"/>, which is that same load).
+/// </summary>
 public static class GameBootstrap
 {
     /// <summary>The scene a normal start opens.</summary>
-    public const string StartScene = DemoScene.Name;
+    public const string StartScene = MenuScene.Name;
 
     /// <summary>The collision layers of the game, by index.</summary>
     public static readonly string[] Layers = { "Default", "Ground", "border", "Player", "Enemy", "Trigger" };
@@ -19,9 +25,18 @@ public static class GameBootstrap
         StandardSystems.AddTo(engine, new PhysicsSettings());
         var layers = PhysicsWorld.Of(engine).Layers;
         for (int i = 1; i < Layers.Length; i++) layers.Define(i, Layers[i]);
-        engine.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        engine.Scenes.Register(MenuScene.Name, e => { ShowShell(e, true); MenuScene.Build(e); });
+        engine.Scenes.Register(GameplayScene.Name, e => { ShowShell(e, true); GameplayScene.Build(e); });
+        // The engine demonstration runs without the game's shell.
+        engine.Scenes.Register(DemoScene.Name, e => { ShowShell(e, false); DemoScene.Build(e); });
+        // Fixture scenes for looking at the characters in the window.
+        engine.Scenes.Register(Enemies.EnemyFixtureScene.Name, e => { ShowShell(e, false); Enemies.EnemyFixtureScene.Build(e); });
+        ShellBuilder.Build(engine);
     }
 
+    private static void ShowShell(Engine engine, bool show) =>
+        engine.Objects.FindByName(ShellBuilder.RootName, includeInactive: true)?.SetActive(show);
+
     /// <summary>The game's own sections of a state dump.</summary>
-    public static IReadOnlyList<IDumpSection> DumpSections { get; } = Array.Empty<IDumpSection>();
+    public static IReadOnlyList<IDumpSection> DumpSections { get; } = new IDumpSection[] { new FlowDump() };
 }

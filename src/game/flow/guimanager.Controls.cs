@@ -1,0 +1,167 @@
+using Inkblade.Game.Player;
+using Inkblade.Game.Settings;
+using Inkblade.Platform.Core;
+using Inkblade.Platform.Input;
+
+namespace Inkblade.Game.Flow;
+
+// The movement, shuriken and ability controls, which relay to the hero and do nothing without one, and the
+// moves between the panels and the scenes that the panels' buttons make.
+public partial class guimanager
+{
+    /// <summary>The pause panel of a level (resume and menu).</summary>
+    public SceneObject? pausepanel;
+    /// <summary>The shop panel, with its two tabs and the choice of ability.</summary>
+    public SceneObject? shoppanel;
+
+    private PlayerMove? Hero => player != null && player.Object.IsAlive ? player : null;
+
+    public void Right() => Hero?.Right();
+    public void Left() => Hero?.Left();
+    public void LeftRightRelease() => Hero?.ReleaseArrowKeys();
+    public void Jump() => Hero?.Jump();
+    public void ShootShuriken() => Hero?.shootShuriken();
+
+    /// <summary>Dashes if a dash charge is left, spending it (tutorial mode spends none).</summary>
+    public virtual void DashAttack()
+    {
+        var hero = Hero;
+        if (hero == null) return;
+        int c = Store.GetInt(SaveKeys.DashCount);
+        if (c < 1) return;
+        hero.Dash();
+        Store.SetInt(SaveKeys.DashCount, istutorial ? c : c - 1);
+    }
+
+    /// <summary>Turns the hero invisible if a charge is left, spending it (tutorial mode spends none).</summary>
+    public virtual void Invisibility()
+    {
+        var hero = Hero;
+        if (hero == null) return;
+        int c = Store.GetInt(SaveKeys.InviCount);
+        if (c < 1) return;
+        hero.shoot?.Invisibility();
+        Store.SetInt(SaveKeys.InviCount, istutorial ? c : c - 1);
+    }
+
+    /// <summary>Raises the hero's shield if a charge is left, spending it (tutorial mode spends none).</summary>
+    public virtual void Shield()
+    {
+        var hero = Hero;
+        if (hero == null) return;
+        int c = Store.GetInt(SaveKeys.ShieldCount);
+        if (c < 1) return;
+        hero.shoot?.Shield();
+        Store.SetInt(SaveKeys.ShieldCount, istutorial ? c : c - 1);
+    }
+
+    public void dashmoveright() => dashright = true;
+    public void dashmoveleft() => dashright = false;
+
+    /// <summary>A level button: leaves the menu for the HUD and starts level <paramref name="lvlno"/> of the current world.</summary>
+    public void PlayLevel(int lvlno)
+    {
+        panels.levelselection?.SetActive(false);
+        panels.menupanel?.SetActive(false);
+        panels.gameplaypanel?.SetActive(true);
+        Play(lvlno);
+    }
+
+    /// <summary>The tutorial control: tutorial mode on, then level 1 of world 1.</summary>
+    public void StartTutorial()
+    {
+        istutorial = true;
+        SelectWorld(1);
+        PlayLevel(1);
+    }
+
+    /// <summary>Back to the menu from a level: time runs again, the level's panels close and the menu loads.</summary>
+    public void ReturnToMenu()
+    {
+        TimeScale(1f);
+        CloseLevelPanels();
+        panels.gameplaypanel?.SetActive(false);
+        panels.menupanel?.SetActive(true);
+        soundbuttons.menusound?.UnPause();
+        load?.ShowLoading("menu");
+    }
+
+    /// <summary>Plays the same level again.</summary>
+    public void RestartLevel()
+    {
+        TimeScale(1f);
+        CloseLevelPanels();
+        panels.gameplaypanel?.SetActive(true);
+        load?.ShowLoading("gameplay");
+    }
+
+    /// <summary>The completion panel's next level: the play state moves on and that level loads.</summary>
+    public void PlayNextLevel()
+    {
+        if (!HasNextLevel()) return;
+        NextLevel();
+        RestartLevel();
+    }
+
+    /// <summary>Stops time and shows the pause panel, while a level is being played.</summary>
+    public void PauseGame()
+    {
+        if (pausepanel == null || panels.gameplaypanel is not { ActiveSelf: true }) return;
+        LeftRightRelease();
+        pausepanel.SetActive(true);
+        TimeScale(0f);
+    }
+
+    /// <summary>Closes the pause panel and lets time run again.</summary>
+    public void ResumeGame()
+    {
+        if (pausepanel is not { ActiveSelf: true }) return;
+        pausepanel.SetActive(false);
+        TimeScale(1f);
+    }
+
+    /// <summary>Opens a panel over the main menu (level selection, shop, daily gift).</summary>
+    public void OpenFromMenu(SceneObject panel)
+    {
+        panels.menupanel?.SetActive(false);
+        panel.SetActive(true);
+    }
+
+    /// <summary>Closes a panel opened over the main menu and shows the menu again.</summary>
+    public void BackToMainMenu(SceneObject panel)
+    {
+        panel.SetActive(false);
+        panels.menupanel?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Esc or the gamepad's B or Start: closes the panel on top (the pause panel resumes, the rate-us prompt answers
+    /// "later", the shop and the level selection go back to the main menu, the daily gift closes), or pauses a level.
+    /// </summary>
+    public void Back()
+    {
+        if (load?.loadingpanel is { ActiveSelf: true }) return;
+        if (pausepanel is { ActiveSelf: true }) ResumeGame();
+        else if (panels.rateuspnl is { ActiveSelf: true }) Later();
+        else if (panels.dailyGiftPanel is { ActiveSelf: true }) panels.dailyGiftPanel.SetActive(false);
+        else if (shoppanel is { ActiveSelf: true }) BackToMainMenu(shoppanel);
+        else if (panels.levelselection is { ActiveSelf: true }) BackToMainMenu(panels.levelselection);
+        else if (panels.gameplaypanel is { ActiveSelf: true } && Engine.Scenes.Current == "gameplay") PauseGame();
+    }
+
+    private void CloseLevelPanels()
+    {
+        panels.completepanel?.SetActive(false);
+        panels.gameoverpanel?.SetActive(false);
+        panels.rateuspnl?.SetActive(false);
+        pausepanel?.SetActive(false);
+    }
+
+    private bool BackPressed(InputFrame input)
+    {
+        var keys = FlowServices.Settings(Engine).KeysFor(GameActions.Pause);
+        for (int i = 0; i < keys.Count; i++)
+            if (input.GetKeyDown(keys[i])) return true;
+        return input.GetGamepadButtonDown(GamepadButton.B) || input.GetGamepadButtonDown(GamepadButton.Start);
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Inkblade.Game.Flow;
+using Inkblade.Platform.Animation;
+using Inkblade.Platform.Core;
+using Inkblade.Platform.Rendering;
+using Inkblade.Platform.UI;
+using static Inkblade.Game.Scenes.Shell.UiKit;
+
+namespace Inkblade.Game.Scenes.Shell;
+
+/// <summary>
+/// The panels of a level. The on-screen controls act as soon as they are held (see <see cref="HoldButton"/>) and are
+/// left out of keyboard focus, so that the keys stay the game's. Each control and the operation of the shell it calls:
+/// <list type="table">
+/// <item><term>leftarrow</term><description>held: Left(), dashmoveleft(); let go: LeftRightRelease()</description></item>
+/// <item><term>rightarrow</term><description>held: Right(), dashmoveright(); let go: LeftRightRelease()</description></item>
+/// <item><term>jump</term><description>held: Jump(), OnImpactClick(0)</description></item>
+/// <item><term>shurikenbtn</term><description>held: ShootShuriken(), OnImpactClick(0)</description></item>
+/// <item><term>dashbtn, invibtn, shieldbtn</term><description>held: DashAttack() / Invisibility() / Shield(), OnImpactClick(1); only the chosen one shows</description></item>
+/// <item><term>pausebtn</term><description>PauseGame()</description></item>
+/// <item><term>gamecompletemenubtn</term><description>ReturnToMenu()</description></item>
+/// <item><term>nextlevelbtn</term><description>PlayNextLevel(): NextLevel(), then the level loads; not interactable after the last level</description></item>
+/// <item><term>restartbtn</term><description>RestartLevel()</description></item>
+/// <item><term>gameovermenubtn</term><description>ReturnToMenu()</description></item>
+/// <item><term>ratebtn</term><description>RateUs()</description></item>
+/// <item><term>laterbtn</term><description>Later()</description></item>
+/// <item><term>resumebtn</term><description>ResumeGame()</description></item>
+/// <item><term>pausemenubtn</term><description>ReturnToMenu()</description></item>
+/// </list>
+/// </summary>
+internal static class LevelPanels
+{
+    /// <summary>The tint of the plain controls' faces: their ring shows it, their dark glass a shade of it.</summary>
+    private static readonly Color ControlFace = Color.FromHex("#DDE4FF");
+
+    public static void Build(ShellContext ctx)
+    {
+        var shell = ctx.Shell;
+        shell.panels.gameplaypanel = Hud(ctx);
+        shell.WaveText = Label(ctx.Engine, ctx.Root, "WaveText", "Wave 1", Alignment.Top, new Vector2(0, 190), new Vector2(1000, 170), 120f, Gold, bold: true);
+        shell.WaveText.Object.SetActive(false);
+        shell.panels.completepanel = Complete(ctx);
+        shell.panels.gameoverpanel = GameOver(ctx);
+        shell.panels.rateuspnl = RateUs(ctx);
+        shell.pausepanel = Pause(ctx);
+    }
+
+    private static SceneObject Hud(ShellContext ctx)
+    {
+        var e = ctx.Engine;
+        var shell = ctx.Shell;
+        var hud = Screen(e, ctx.Root, "gameplaypanel", null, modal: false, active: false);
+        var highlight = new AnimatorController("highlight");
+        highlight.State("glow", length: 0.8f, loop: true);
+
+        shell.btns.leftarrow = Control(ctx, hud, "leftarrow", Alignment.BottomLeft, new Vector2(60, 60), 190f, Icons.ArrowLeft(Paper), null,
+            () => { shell.Left(); shell.dashmoveleft(); }, shell.LeftRightRelease);
+        shell.btns.rightarrow = Control(ctx, hud, "rightarrow", Alignment.BottomLeft, new Vector2(290, 60), 190f, Icons.ArrowRight(Paper), null,
+            () => { shell.Right(); shell.dashmoveright(); }, shell.LeftRightRelease);
+        shell.btns.jump = Control(ctx, hud, "jump", Alignment.BottomRight, new Vector2(60, 60), 220f, Icons.Jump(Paper), highlight,
+            () => { shell.Jump(); shell.OnImpactClick(0); });
+        shell.btns.shurikenbtn = Control(ctx, hud, "shurikenbtn", Alignment.BottomRight, new Vector2(320, 50), 170f, Icons.Shuriken(Paper, Icons.Ink), highlight,
+            () => { shell.ShootShuriken(); shell.OnImpactClick(0); });
+        shell.btns.dashbtn = Control(ctx, hud, "dashbtn", Alignment.BottomRight, new Vector2(85, 320), 170f, Icons.Dash(Paper), highlight,
+            () => { shell.DashAttack(); shell.OnImpactClick(1); }, face: Red.WithAlpha(0.8f));
+        shell.btns.invibtn = Control(ctx, hud, "invibtn", Alignment.BottomRight, new Vector2(85, 320), 170f, Icons.Invisibility(Paper), highlight,
+            () => { shell.Invisibility(); shell.OnImpactClick(1); }, face: Teal.WithAlpha(0.8f));
+        shell.btns.shieldbtn = Control(ctx, hud, "shieldbtn", Alignment.BottomRight, new Vector2(85, 320), 170f, Icons.Shield(Paper, Teal), highlight,
+            () => { shell.Shield(); shell.OnImpactClick(1); }, face: Slate.WithAlpha(0.85f));
+        shell.btns.invibtn.Object.SetActive(false);
+        shell.btns.shieldbtn.Object.SetActive(false);
+
+        var lives = new Image[LevelManager.DefaultSpawns];
+        for (int i = 0; i < lives.Length; i++)
+            lives[i] = Icon(e, hud, $"life{i + 1}", Icons.Heart(Red), Alignment.TopLeft, new Vector2(40 + i * 84f, 36), 76f);
+        shell.lifesimages = lives;
+        shell.orbstext[2] = OrbCounter(e, hud, "levelorbs", Alignment.TopLeft, new Vector2(40, 128), new Vector2(230, 84));
+
+        shell.leveltag = Label(e, hud, "leveltag", "Level : 0", Alignment.TopRight, new Vector2(170, 48), new Vector2(420, 70), 48f, Paper,
+            bold: true, textAlignment: Alignment.Right);
+        var pause = RoundButton(e, hud, "pausebtn", Alignment.TopRight, new Vector2(46, 36), 100f, ControlFace, Icons.Pause(Paper), shape: Icons.ControlFace());
+        pause.Navigable = false;
+        ctx.OnClick(pause, shell.PauseGame);
+        return hud;
+    }
+
+    /// <summary>A round on-screen control that acts while held; with a highlight controller it pulses in the tutorial.</summary>
+    private static Button Control(ShellContext ctx, SceneObject hud, string name, Alignment where, Vector2 margin, float diameter,
+        Drawing icon, AnimatorController? highlight, Action down, Action? up = null, Color? face = null)
+    {
+        var button = RoundButton(ctx.Engine, hud, name, where, margin, diameter, face ?? ControlFace, icon, 0.62f,
+            face == null ? Icons.ControlFace() : null);
+        button.Navigable = false;
+        button.Object.AddComponent<HoldButton>().Bind(button, down, up);
+        if (highlight != null)
+        {
+            button.Object.AddComponent<Animator>(a => a.Controller = highlight);
+            button.Object.AddComponent<UiPulse>(p => p.amount = 0.12f);
+        }
+        return button;
+    }
+
+    private static SceneObject Complete(ShellContext ctx)
+    {
+        var e = ctx.Engine;
+        var shell = ctx.Shell;
+        var panel = Screen(e, ctx.Root, "completepanel", Dim, modal: true, active: false);
+        var card = Card(e, panel, "card", Alignment.Center, Vector2.Zero, new Vector2(1040, 660));
+        for (int i = 0; i < 3; i++)
+            Icon(e, card, $"star{i + 1}", Icons.Star(Gold), Alignment.Top, new Vector2((i - 1) * 130f, i == 1 ? -40f : -14f), i == 1 ? 150f : 112f);
+        Label(e, card, "title", "Level complete!", Alignment.Top, new Vector2(0, 120), new Vector2(960, 100), 76f, Paper, bold: true);
+        var where = Label(e, card, "where", "", Alignment.Top, new Vector2(0, 220), new Vector2(960, 56), 40f, Muted);
+        Icon(e, card, "orb", Icons.Orb(), Alignment.Center, new Vector2(-330, 40), 86f);
+        var orbs = Label(e, card, "orbs", "", Alignment.Center, new Vector2(-100, 40), new Vector2(340, 70), 46f, Paper, bold: true, textAlignment: Alignment.Left);
+        Icon(e, card, "dash", Icons.Dash(Paper), Alignment.Center, new Vector2(120, 40), 70f);
+        Icon(e, card, "invi", Icons.Invisibility(Paper), Alignment.Center, new Vector2(190, 40), 70f);
+        Icon(e, card, "shield", Icons.Shield(Paper, Teal), Alignment.Center, new Vector2(260, 40), 70f);
+        var charges = Label(e, card, "charges", "", Alignment.Center, new Vector2(390, 40), new Vector2(180, 70), 46f, Gold, bold: true, textAlignment: Alignment.Left);
+
+        var menu = Button(e, card, "gamecompletemenubtn", "Menu", Alignment.Bottom, new Vector2(-230, 56), new Vector2(400, 120), Slate, Icons.Back(Paper), 48f);
+        var next = Button(e, card, "nextlevelbtn", "Next level", Alignment.Bottom, new Vector2(230, 56), new Vector2(400, 120), Red, Icons.Play(Paper), 48f);
+        ctx.OnClick(menu, shell.ReturnToMenu);
+        ctx.OnClick(next, shell.PlayNextLevel);
+        shell.btns.gamecompletemenubtn = menu;
+        panel.AddComponent<CompleteView>(v =>
+        {
+            v.Shell = shell;
+            v.Where = where;
+            v.Orbs = orbs;
+            v.Charges = charges;
+            v.Next = next;
+        });
+        return panel;
+    }
+
+    private static SceneObject GameOver(ShellContext ctx)
+    {
+        var e = ctx.Engine;
+        var shell = ctx.Shell;
+        var panel = Screen(e, ctx.Root, "gameoverpanel", Dim, modal: true, active: false);
+        var card = Card(e, panel, "card", Alignment.Center, Vector2.Zero, new Vector2(980, 580));
+        Icon(e, card, "heart", Icons.Heart(Slate), Alignment.Top, new Vector2(0, 40), 120f);
+        Label(e, card, "title", "Game over", Alignment.Top, new Vector2(0, 170), new Vector2(900, 100), 80f, Red, bold: true);
+        Label(e, card, "text", "No lives left. The level starts again from its beginning.", Alignment.Top, new Vector2(0, 276), new Vector2(880, 60), 38f, Paper);
+        ctx.OnClick(Button(e, card, "gameovermenubtn", "Menu", Alignment.Bottom, new Vector2(-220, 56), new Vector2(380, 120), Slate, Icons.Back(Paper), 48f),
+            shell.ReturnToMenu);
+        ctx.OnClick(Button(e, card, "restartbtn", "Restart", Alignment.Bottom, new Vector2(220, 56), new Vector2(380, 120), Red, Icons.Play(Paper), 48f),
+            shell.RestartLevel);
+        return panel;
+    }
+
+    private static SceneObject RateUs(ShellContext ctx)
+    {
+        var e = ctx.Engine;
+        var shell = ctx.Shell;
+        var panel = Screen(e, ctx.Root, "rateuspnl", Dim, modal: true, active: false);
+        var card = Card(e, panel, "card", Alignment.Center, Vector2.Zero, new Vector2(1000, 600));
+        for (int i = 0; i < 5; i++)
+            Icon(e, card, $"star{i + 1}", Icons.Star(Gold), Alignment.Top, new Vector2((i - 2) * 110f, 44), 100f);
+        Label(e, card, "title", "Enjoying Inkblade?", Alignment.Top, new Vector2(0, 166), new Vector2(920, 100), 72f, Paper, bold: true);
+        Label(e, card, "text", "A rating in the store helps other players find the game.", Alignment.Top, new Vector2(0, 272), new Vector2(900, 60), 38f, Muted);
+        ctx.OnClick(Button(e, card, "laterbtn", "Later", Alignment.Bottom, new Vector2(-220, 56), new Vector2(380, 120), Slate, fontSize: 48f),
+            shell.Later);
+        ctx.OnClick(Button(e, card, "ratebtn", "Rate", Alignment.Bottom, new Vector2(220, 56), new Vector2(380, 120), Gold, Icons.Star(Icons.Ink), 48f, Icons.Ink),
+            shell.RateUs);
+        return panel;
+    }
+
+    private static SceneObject Pause(ShellContext ctx)
+    {
+        var e = ctx.Engine;
+        var shell = ctx.Shell;
+        var panel = Screen(e, ctx.Root, "pausepanel", Dim, modal: true, active: false);
+        var card = Card(e, panel, "card", Alignment.Center, Vector2.Zero, new Vector2(800, 560));
+        Label(e, card, "title", "Paused", Alignment.Top, new Vector2(0, 50), new Vector2(700, 110), 84f, Paper, bold: true);
+        ctx.OnClick(Button(e, card, "resumebtn", "Resume", Alignment.Center, new Vector2(0, 10), new Vector2(460, 120), Red, Icons.Play(Paper), 50f),
+            shell.ResumeGame);
+        ctx.OnClick(Button(e, card, "pausemenubtn", "Menu", Alignment.Center, new Vector2(0, 160), new Vector2(460, 120), Slate, Icons.Back(Paper), 50f),
+            shell.ReturnToMenu);
+        return panel;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Inkblade.Game;
+using Inkblade.Game.Flow;
+using Inkblade.Game.Player;
+using Inkblade.Platform.Core;
+using Inkblade.Platform.Input;
+using Inkblade.Platform.Services;
+using Inkblade.Platform.Store;
+using Inkblade.Platform.UI;
+using Inkblade.Tests.Support;
+
+namespace Inkblade.Tests.Flow;
+
+/// <summary>
+/// The whole game on a headless engine, played through its real scenes and buttons: the shell is built by the
+/// bootstrap and started by ticking; clicks press the buttons on screen by name; keys go through the tick's input.
+/// </summary>
+internal sealed class FlowFixture
+{
+    /// <summary>Enough ticks for any loading screen (four seconds at 60 ticks a second) and the load itself.</summary>
+    public const int LoadTicks = 260;
+
+    private readonly InputFrame _input = new();
+
+    public FlowFixture(ISaveStore? store = null, FlowSettings? settings = null)
+    {
+        Log = new MemoryLog();
+        Store = store ?? new InMemorySaveStore();
+        Engine = TestEngine.Create(Log, Store);
+        Engine.Services.Analytics = Analytics;
+        Engine.Services.Haptics = Haptics;
+        Engine.Services.Browser = Browser;
+        if (settings != null) Engine.Singletons.Set(settings);
+        GameBootstrap.Install(Engine);
+    }
+
+    public Engine Engine { get; }
+    public MemoryLog Log { get; }
+    public ISaveStore Store { get; }
+    public MemoryAnalytics Analytics { get; } = new();
+    public RecordingHaptics Haptics { get; } = new();
+    public RecordingBrowser Browser { get; } = new();
+
+    public guimanager Shell => guimanager.instance(Engine) ?? throw new InvalidOperationException("the shell has not started");
+    public LevelManager Level => Engine.FindObjectOfType<LevelManager>() ?? throw new InvalidOperationException("no level is being played");
+    public PlayState Play => PlayState.Of(Engine);
+    public PlayerMove? Hero => Level.currPlayer is { IsAlive: true } hero ? hero.GetComponent<PlayerMove>() : null;
+    public Vector3 HeroPosition => Level.currPlayer!.Transform.Position;
+    public bool Loading => Shell.load!.loadingpanel!.ActiveSelf;
+
+    /// <summary>Ticks once with the input set up so far; the keys' pressed and released marks last this one tick.</summary>
+    public void Tick()
+    {
+        Engine.Tick(_input);
+        _input.BeginTick();
+    }
+
+    public void Ticks(int count)
+    {
+        for (int i = 0; i < count; i++) Tick();
+    }
+
+    /// <summary>Ticks until <paramref name="condition"/> holds; fails after <paramref name="max"/> ticks.</summary>
+    public int TickUntil(Func<bool> condition, int max = 3000, string? what = null)
+    {
+        for (int i = 0; i < max; i++)
+        {
+            if (condition()) return i;
+            Tick();
+        }
+        Assert.True(condition(), $"gave up after {max} ticks waiting for {what ?? "the condition"}");
+        return max;
+    }
+
+    public void KeyDown(Key key) => _input.PressKey(key);
+    public void KeyUp(Key key) => _input.ReleaseKey(key);
+    /// <summary>The pointer goes down (or up) at a point of the 1920×1080 canvas, which is also the test screen.</summary>
+    public void PointerDown(Vector2 at) => _input.PointerDown(at);
+    public void PointerUp(Vector2 at) => _input.PointerUp(at);
+
+    public void PadDown(GamepadButton button) => _input.PressGamepadButton(button);
+    public void PadUp(GamepadButton button) => _input.ReleaseGamepadButton(button);
+
+    /// <summary>Presses the button of that name on screen, as a script's click does.</summary>
+    public void Click(string name)
+    {
+        var button = UiSystem.Of(Engine).FindButton(name);
+        Assert.True(button != null && button.IsLive, $"no button named \"{name}\" is on screen");
+        Assert.True(button!.Press(), $"the button \"{name}\" cannot be pressed");
+    }
+
+    public Button? ButtonOnScreen(string name) => UiSystem.Of(Engine).FindButton(name);
+
+    /// <summary>Starts the game and waits until the menu is in place and its loading screen has gone.</summary>
+    public FlowFixture StartGame()
+    {
+        Tick();
+        TickUntil(() => Engine.Scenes.Current == "menu" && !Loading, LoadTicks, "the menu");
+        return this;
+    }
+
+    /// <summary>From the main menu: Play, the world's tab, the level's button, then waits until the level runs with its hero.</summary>
+    public FlowFixture PlayLevel(int world, int level)
+    {
+        Click("playbtn");
+        Click($"world{world}btn");
+        Click($"world{world}level{level}");
+        WaitForLevel();
+        return this;
+    }
+
+    /// <summary>Waits until a level has started (its hero exists) and its loading screen has gone.</summary>
+    public void WaitForLevel() =>
+        TickUntil(() => Engine.Scenes.Current == "gameplay" && !Loading && Engine.FindObjectOfType<LevelManager>()?.currPlayer != null,
+            LoadTicks + 10, "the level");
+
+    /// <summary>Holds "d" until the hero stands at or beyond <paramref name="x"/>, then lets go.</summary>
+    public void WalkRightTo(float x)
+    {
+        KeyDown(Key.D);
+        TickUntil(() => HeroPosition.X >= x, 3000, $"the hero to reach x = {x}");
+        KeyUp(Key.D);
+        Tick();
+    }
+
+    /// <summary>Holds "a" until the hero stands at or before <paramref name="x"/>, then lets go.</summary>
+    public void WalkLeftTo(float x)
+    {
+        KeyDown(Key.A);
+        TickUntil(() => HeroPosition.X <= x, 3000, $"the hero to reach x = {x}");
+        KeyUp(Key.A);
+        Tick();
+    }
+
+    /// <summary>Walks to the finish and waits until the level's end panel shows (the completion or the rate-us prompt).</summary>
+    public void CompleteLevel()
+    {
+        KeyDown(Key.D);
+        TickUntil(() => Level.movetofinalwaves, 3000, "the finish");
+        KeyUp(Key.D);
+        TickUntil(() => Shell.panels.completepanel!.ActiveSelf || Shell.panels.rateuspnl!.ActiveSelf, 1000, "the end of the level");
+    }
+
+    /// <summary>The hero dies, as a blade or the spikes would kill it.</summary>
+    public void KillHero() => Hero!.Death(false);
+
+    public bool Active(SceneObject? panel) => panel is { ActiveSelf: true };
+}
