@@ -1,0 +1,181 @@
+using Inkblade.Game.Flow;
+using Inkblade.Game.Settings;
+using Inkblade.Platform.Core;
+using Inkblade.Platform.Input;
+
+namespace Inkblade.Game.Player;
+
+/// <summary>
+/// The desktop's controls for the hero, on the hero itself: the keys bound in the settings file (by default
+/// A/D and the arrows walk; Space, W and Up jump; J throws; K or Shift uses the chosen ability) and a gamepad
+/// (d-pad or left stick walk, A jumps, X throws, RB or Y uses the ability; B is the shell's back and pause).
+/// S, Down or the pad's down slides.
+/// <para>
+/// Presses go through the shell's controls, as the on-screen buttons do, so charges are spent and cooling
+/// controls refuse; the shell already walks on A and D itself, so those two are left to it. Without a shell, or
+/// with it switched off (a test level), the keys drive the hero directly. The last walking direction pressed wins, and letting it go
+/// falls back to one still held. While the level hides its controls (the run into the arena) the keys do nothing,
+/// and while the game is stopped only releases count.
+/// </para>
+/// </summary>
+public sealed class HeroKeys : Behaviour
+{
+    /// <summary>How far the left stick must lean to walk, from 0 to 1.</summary>
+    public const float StickDeadZone = 0.35f;
+    /// <summary>The ability used when the saved choice is none of the three.</summary>
+    public const string DefaultAbility = "dashbtn";
+
+    /// <summary>Keys that start a slide (not in the settings file yet).</summary>
+    public static readonly Key[] SlideKeys = { Key.S, Key.Down };
+
+    public PlayerMove? player;
+    /// <summary>Where the bindings come from: the engine's settings, or the defaults.</summary>
+    public GameSettings? settings;
+
+    private Key[] _left = Array.Empty<Key>(), _right = Array.Empty<Key>(), _jump = Array.Empty<Key>();
+    private Key[] _throw = Array.Empty<Key>(), _ability = Array.Empty<Key>();
+    private int _walking;           // -1 left, +1 right, 0 none
+    private int _lastPressed;       // the direction pressed most recently
+
+    protected override void OnStart()
+    {
+        player ??= Object.GetComponent<PlayerMove>();
+        settings ??= Engine.Singletons.Get<GameSettings>() ?? new GameSettings();
+        _left = Keys(GameActions.Left);
+        _right = Keys(GameActions.Right);
+        _jump = Keys(GameActions.Jump);
+        _throw = Keys(GameActions.Shuriken);
+        _ability = Keys(GameActions.Ability);
+    }
+
+    private Key[] Keys(string action) => settings!.KeysFor(action).ToArray();
+
+    protected override void OnFrame()
+    {
+        if (player == null || !player.Object.IsAlive) return;
+        var input = Engine.Input;
+        var shell = PlayerMove.LiveShell(Engine);
+        if (shell?.panels.gameplaypanel is { ActiveInHierarchy: false })
+        {
+            _walking = 0;
+            _lastPressed = 0;
+            return;
+        }
+        bool running = Engine.Time.TimeScale > 0f;
+        // The shell walks on A and D by itself; pressing them here too would walk twice.
+        bool skipAD = shell != null;
+
+        bool leftHeld = Held(input, _left, skipAD) || input.GetGamepadButton(GamepadButton.DpadLeft) || input.GetGamepadAxis(GamepadAxis.LeftX) < -StickDeadZone;
+        bool rightHeld = Held(input, _right, skipAD) || input.GetGamepadButton(GamepadButton.DpadRight) || input.GetGamepadAxis(GamepadAxis.LeftX) > StickDeadZone;
+        if (running && (Pressed(input, _left, skipAD) || input.GetGamepadButtonDown(GamepadButton.DpadLeft))) _lastPressed = -1;
+        if (running && (Pressed(input, _right, skipAD) || input.GetGamepadButtonDown(GamepadButton.DpadRight))) _lastPressed = 1;
+        int wanted = leftHeld && rightHeld ? _lastPressed : leftHeld ? -1 : rightHeld ? 1 : 0;
+        if (!running && wanted != 0) wanted = _walking == wanted ? wanted : 0;
+        Walk(wanted, shell);
+        if (!running) return;
+
+        if (Pressed(input, _jump, false) || input.GetGamepadButtonDown(GamepadButton.A)) Relay(shell, Control.Jump);
+        if (Pressed(input, _throw, false) || input.GetGamepadButtonDown(GamepadButton.X)) Relay(shell, Control.Throw);
+        if (Pressed(input, _ability, false) || input.GetGamepadButtonDown(GamepadButton.RightBumper) || input.GetGamepadButtonDown(GamepadButton.Y))
+            UseAbility(shell);
+        if (Pressed(input, SlideKeys, false) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) player.Slide();
+    }
+
+    private void Walk(int wanted, guimanager? shell)
+    {
+        var hero = player!;
+        // The shell may have stopped the walk (its own A or D let go) while one of ours is still held.
+        bool heroWalks = hero.direction != Direction.idle;
+        if (wanted == _walking && (wanted == 0 || heroWalks)) return;
+        if (wanted == 0)
+        {
+            if (heroWalks) Relay(shell, Control.Release);
+        }
+        else
+        {
+            // Turning round: stop first, or the walk would carry on the old way.
+            if (heroWalks) Relay(shell, Control.Release);
+            Relay(shell, wanted < 0 ? Control.Left : Control.Right);
+        }
+        _walking = wanted;
+    }
+
+    private void UseAbility(guimanager? shell)
+    {
+        var hero = player!;
+        string chosen = Engine.Services.Store.GetString(SaveKeys.SelectedAbility);
+        if (chosen is not ("dashbtn" or "invibtn" or "shieldbtn")) chosen = DefaultAbility;
+        var shoot = hero.shoot;
+        switch (chosen)
+        {
+            case "invibtn":
+                if (Ready(shell?.btns.invibtn, shoot?.inviready)) Relay(shell, Control.Invisibility);
+                break;
+            case "shieldbtn":
+                if (Ready(shell?.btns.shieldbtn, shoot?.shieldready)) Relay(shell, Control.Shield);
+                break;
+            default:
+                if (!Ready(shell?.btns.dashbtn, shoot?.dashready)) break;
+                if (shell != null)
+                {
+                    if (hero.rotateRight) shell.dashmoveright();
+                    else shell.dashmoveleft();
+                }
+                Relay(shell, Control.Dash);
+                break;
+        }
+    }
+
+    /// <summary>A control is ready when its button (if the shell shows one) is usable and its ability is not cooling down.</summary>
+    private static bool Ready(Platform.UI.Button? button, bool? abilityReady) =>
+        (button == null || button.Interactable) && abilityReady != false;
+
+    private enum Control { Left, Right, Release, Jump, Throw, Dash, Invisibility, Shield }
+
+    private void Relay(guimanager? shell, Control control)
+    {
+        var hero = player!;
+        if (shell != null)
+        {
+            switch (control)
+            {
+                case Control.Left: shell.Left(); break;
+                case Control.Right: shell.Right(); break;
+                case Control.Release: shell.LeftRightRelease(); break;
+                case Control.Jump: shell.Jump(); break;
+                case Control.Throw: shell.ShootShuriken(); break;
+                case Control.Dash: shell.DashAttack(); break;
+                case Control.Invisibility: shell.Invisibility(); break;
+                case Control.Shield: shell.Shield(); break;
+            }
+            return;
+        }
+        switch (control)
+        {
+            case Control.Left: hero.Left(); break;
+            case Control.Right: hero.Right(); break;
+            case Control.Release: hero.ReleaseArrowKeys(); break;
+            case Control.Jump: hero.Jump(); break;
+            case Control.Throw: hero.shootShuriken(); break;
+            case Control.Dash: hero.Dash(); break;
+            case Control.Invisibility: hero.shoot?.Invisibility(); break;
+            case Control.Shield: hero.shoot?.Shield(); break;
+        }
+    }
+
+    private static bool Held(InputFrame input, Key[] keys, bool skipAD)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (!(skipAD && IsAD(keys[i])) && input.GetKey(keys[i])) return true;
+        return false;
+    }
+
+    private static bool Pressed(InputFrame input, Key[] keys, bool skipAD)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (!(skipAD && IsAD(keys[i])) && input.GetKeyDown(keys[i])) return true;
+        return false;
+    }
+
+    private static bool IsAD(Key key) => key is Key.A or Key.D;
+}
