@@ -30,6 +30,7 @@ public static class GameBootstrap
         // The engine demonstration runs without the game's shell.
         engine.Scenes.Register(DemoScene.Name, e => { ShowShell(e, false); DemoScene.Build(e); });
         // Fixture scenes for looking at the characters in the window.
+        engine.Scenes.Register(Player.HeroFixtureScene.Name, e => { ShowShell(e, false); Player.HeroFixtureScene.Build(e); });
         engine.Scenes.Register(Enemies.EnemyFixtureScene.Name, e => { ShowShell(e, false); Enemies.EnemyFixtureScene.Build(e); });
         ShellBuilder.Build(engine);
     }
@@ -38,5 +39,5 @@ public static class GameBootstrap
         engine.Objects.FindByName(ShellBuilder.RootName, includeInactive: true)?.SetActive(show);
 
     /// <summary>The game's own sections of a state dump.</summary>
-    public static IReadOnlyList<IDumpSection> DumpSections { get; } = new IDumpSection[] { new FlowDump() };
+    public static IReadOnlyList<IDumpSection> DumpSections { get; } = new IDumpSection[] { new FlowDump(), new Player.HeroDumpSection() };
 }

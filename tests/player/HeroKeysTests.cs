@@ -146,6 +146,22 @@ public class HeroKeysTests
     }
 
     [Fact]
+    public void A_shell_switched_off_counts_as_none()
+    {
+        var level = Setup(withShell: true, l => l.Engine.Services.Store.SetFloat("dashcooldown", 12f));
+        Inkblade.Game.Flow.guimanager.instance(level.Engine)!.Object.SetActive(false);
+        level.Input.PressKey(Key.A);
+        level.Ticks(20);
+        Assert.Equal(Direction.left, level.Move.direction);
+        level.Input.ReleaseKey(Key.A);
+        level.Tick();
+        float x = level.Position.X;
+        Tap(level, Key.K);
+        level.Ticks(20);
+        Assert.True(level.Position.X - x < -2.5f, "the dash goes the way the hero faces, with no charge needed");
+    }
+
+    [Fact]
     public void With_a_shell_the_ability_key_uses_the_chosen_ability_and_spends_a_charge()
     {
         var level = Setup(withShell: true, l =>

@@ -12,10 +12,10 @@ namespace Inkblade.Game.Player;
 /// S, Down or the pad's down slides.
 /// <para>
 /// Presses go through the shell's controls, as the on-screen buttons do, so charges are spent and cooling
-/// controls refuse; the shell already walks on A and D itself, so those two are left to it. Without a shell, or
-/// with it switched off (a test level), the keys drive the hero directly. The last walking direction pressed wins, and letting it go
-/// falls back to one still held. While the level hides its controls (the run into the arena) the keys do nothing,
-/// and while the game is stopped only releases count.
+/// controls refuse; the shell already walks on A and D itself, so those two are left to it. Without a shell,
+/// or with it switched off (a test level), the keys drive the hero directly. The last walking direction
+/// pressed wins, and letting it go falls back to one still held. While the level hides its controls (the run
+/// into the arena) the keys do nothing, and while the game is stopped only releases count.
 /// </para>
 /// </summary>
 public sealed class HeroKeys : Behaviour
@@ -26,14 +26,13 @@ public sealed class HeroKeys : Behaviour
     public const string DefaultAbility = "dashbtn";
 
     /// <summary>Keys that start a slide (not in the settings file yet).</summary>
-    public static readonly Key[] SlideKeys = { Key.S, Key.Down };
 
     public PlayerMove? player;
     /// <summary>Where the bindings come from: the engine's settings, or the defaults.</summary>
     public GameSettings? settings;
 
     private Key[] _left = Array.Empty<Key>(), _right = Array.Empty<Key>(), _jump = Array.Empty<Key>();
-    private Key[] _throw = Array.Empty<Key>(), _ability = Array.Empty<Key>();
+    private Key[] _throw = Array.Empty<Key>(), _ability = Array.Empty<Key>(), _slide = Array.Empty<Key>();
     private int _walking;           // -1 left, +1 right, 0 none
     private int _lastPressed;       // the direction pressed most recently
 
@@ -46,6 +45,7 @@ public sealed class HeroKeys : Behaviour
         _jump = Keys(GameActions.Jump);
         _throw = Keys(GameActions.Shuriken);
         _ability = Keys(GameActions.Ability);
+        _slide = Keys(GameActions.Slide);
     }
 
     private Key[] Keys(string action) => settings!.KeysFor(action).ToArray();
@@ -78,7 +78,7 @@ public sealed class HeroKeys : Behaviour
         if (Pressed(input, _throw, false) || input.GetGamepadButtonDown(GamepadButton.X)) Relay(shell, Control.Throw);
         if (Pressed(input, _ability, false) || input.GetGamepadButtonDown(GamepadButton.RightBumper) || input.GetGamepadButtonDown(GamepadButton.Y))
             UseAbility(shell);
-        if (Pressed(input, SlideKeys, false) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) player.Slide();
+        if (Pressed(input, _slide, false) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) player.Slide();
     }
 
     private void Walk(int wanted, guimanager? shell)

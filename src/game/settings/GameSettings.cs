@@ -29,6 +29,7 @@ public sealed class GameSettings
         [GameActions.Jump] = [Key.Space, Key.W, Key.Up],
         [GameActions.Shuriken] = [Key.J],
         [GameActions.Ability] = [Key.K, Key.LeftShift, Key.RightShift],
+        [GameActions.Slide] = [Key.S, Key.Down],
         [GameActions.Pause] = [Key.Escape],
     };
 
