@@ -25,8 +25,6 @@ public sealed class HeroKeys : Behaviour
     /// <summary>The ability used when the saved choice is none of the three.</summary>
     public const string DefaultAbility = "dashbtn";
 
-    /// <summary>Keys that start a slide (not in the settings file yet).</summary>
-
     public PlayerMove? player;
     /// <summary>Where the bindings come from: the engine's settings, or the defaults.</summary>
     public GameSettings? settings;
