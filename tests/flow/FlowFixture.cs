@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkblade.Game;
+using Inkblade.Game.Enemies;
 using Inkblade.Game.Flow;
 using Inkblade.Game.Player;
 using Inkblade.Platform.Core;
@@ -132,13 +133,40 @@ internal sealed class FlowFixture
         Tick();
     }
 
-    /// <summary>Walks to the finish and waits until the level's end panel shows (the completion or the rate-us prompt).</summary>
+    /// <summary>
+    /// Walks to the finish past the level's patrols (taken away first) and waits until the level's end panel shows
+    /// (the completion or the rate-us prompt), striking down the arena's enemies as they appear.
+    /// </summary>
     public void CompleteLevel()
     {
+        ClearPatrols();
         KeyDown(Key.D);
         TickUntil(() => Level.movetofinalwaves, 3000, "the finish");
         KeyUp(Key.D);
-        TickUntil(() => Shell.panels.completepanel!.ActiveSelf || Shell.panels.rateuspnl!.ActiveSelf, 1000, "the end of the level");
+        DefeatWaves(() => Shell.panels.completepanel!.ActiveSelf || Shell.panels.rateuspnl!.ActiveSelf, "the end of the level");
+    }
+
+    /// <summary>Takes the level's patrolling enemies away (no fight, no orbs): these tests follow the level's road, not its fights.</summary>
+    public void ClearPatrols()
+    {
+        var enemies = new List<EnemyAi>();
+        Engine.FindObjectsOfType(enemies);
+        foreach (var enemy in enemies) Engine.Destroy(enemy.Object.Parent ?? enemy.Object);
+        Tick();
+    }
+
+    /// <summary>Ticks until <paramref name="done"/> holds, killing each living enemy as soon as it is there; fails after <paramref name="max"/> ticks.</summary>
+    public int DefeatWaves(Func<bool> done, string what, int max = 3000)
+    {
+        var enemies = new List<EnemyAi>();
+        return TickUntil(() =>
+        {
+            enemies.Clear();
+            Engine.FindObjectsOfType(enemies);
+            foreach (var enemy in enemies)
+                if (!enemy.isdead) enemy.Death(Math.Max(1, enemy.health));
+            return done();
+        }, max, what);
     }
 
     /// <summary>The hero dies, as a blade or the spikes would kill it.</summary>

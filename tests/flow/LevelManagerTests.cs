@@ -135,6 +135,7 @@ public class LevelManagerTests
     public void The_finish_walks_the_hero_into_the_arena_where_the_gate_shuts_and_the_level_completes()
     {
         var game = Level();
+        game.ClearPatrols();
         game.KeyDown(Key.D);
         game.TickUntil(() => game.Level.movetofinalwaves, 3000, "the finish");
         game.KeyUp(Key.D);
@@ -142,7 +143,7 @@ public class LevelManagerTests
         Assert.False(game.Active(game.Shell.panels.gameplaypanel));
         float before = game.HeroPosition.X;
         game.Ticks(30);
-        Assert.True(game.HeroPosition.X > before + 2f, "the hero should run on by itself");
+        Assert.True(game.HeroPosition.X > before + 1f, "the hero should run on by itself");
 
         game.TickUntil(() => game.Level.wavestarted, 600, "the wave-stop");
         var waves = game.Level.CurrentLevel()!.wavesmanager!;
@@ -153,8 +154,7 @@ public class LevelManagerTests
         game.Tick();
         Assert.Equal(stopped, game.HeroPosition.X, 3);
 
-        game.Ticks(2 * 60 + 1);
-        Assert.Equal(0f, game.Engine.Time.TimeScale);
+        game.DefeatWaves(() => game.Engine.Time.TimeScale == 0f, "the completion");
         Assert.True(game.Active(game.Shell.panels.completepanel));
         Assert.Equal(2, game.Store.GetInt("1levelno"));
         Assert.Equal(1, game.Store.GetInt("dashcount"));
@@ -166,13 +166,14 @@ public class LevelManagerTests
     public void The_gate_shuts_at_two_units_a_second_and_stops_on_its_close_point()
     {
         var game = Level();
+        game.ClearPatrols();
         game.KeyDown(Key.D);
         game.TickUntil(() => game.Level.wavestarted, 3000, "the wave-stop");
         var waves = game.Level.CurrentLevel()!.wavesmanager!;
         float top = waves.gate!.Transform.Position.Y;
         game.Ticks(30);
         Assert.Equal(top - 1f, waves.gate.Transform.Position.Y, 3);
-        game.TickUntil(() => game.Active(game.Shell.panels.completepanel), 600, "the completion");
+        game.DefeatWaves(() => game.Active(game.Shell.panels.completepanel), "the completion");
         Assert.True(Platform.Core.Euler.Approximately(waves.closepoint!.Transform.Position, waves.gate!.Transform.Position));
     }
 
@@ -264,6 +265,7 @@ public class LevelManagerTests
         game.Click("playbtn");
         game.Click("tutorialbtn");
         game.WaitForLevel();
+        game.ClearPatrols();
         game.KeyDown(Key.D);
         game.TickUntil(() => game.Active(game.Shell.panels.dailyGiftPanel), 3000, "the tutorial's end");
         game.KeyUp(Key.D);

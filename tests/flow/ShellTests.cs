@@ -219,7 +219,8 @@ public class ShellTests
         float start = game.HeroPosition.X;
         game.PointerDown(arrow);
         game.Ticks(60);
-        Assert.Equal(start + 5f, game.HeroPosition.X, 1);
+        // The walk starts at a little over half speed and reaches full speed (5 units a second) within the second.
+        Assert.InRange(game.HeroPosition.X - start, 3.5f, 5f);
         Assert.True(game.Shell.dashright);
         game.PointerUp(arrow);
         game.Tick();

@@ -3,46 +3,59 @@ using Inkblade.Platform.Routines;
 
 namespace Inkblade.Game.Flow;
 
-/// <summary>One wave of the arena. This first version spawns nothing and is over at once.</summary>
-public class Waves
-{
-    /// <summary>Creates the wave's enemies one by one.</summary>
-    public virtual IEnumerator<Wait> SpawnEnemies(WavesManager wmanager) { yield break; }
-
-    /// <summary>True once the wave is over.</summary>
-    public virtual bool CheckwaveDead() => true;
-}
-
 /// <summary>
-/// A level's final arena: the gate that shuts behind the hero and the waves that come one after another. With no
-/// waves, the completion starts as soon as the waves are asked for.
+/// A level's final arena: the gate that shuts behind the hero, the two spawn points and the patrol limits of its
+/// enemies, and the waves that come one after another. A wave starts, announced, <see cref="wavedelay"/> seconds
+/// after the one before it is dead; the level completes once the last is dead. The gate never opens again.
+/// <para>
+/// It lives on the arena's object only to hold the scene's references; its sequences run on the behaviour they are
+/// handed (the level manager), so they end with that behaviour's scene.
+/// </para>
 /// </summary>
 public class WavesManager : Behaviour
 {
     /// <summary>World units per second of scaled time the gate moves.</summary>
     public const float GateSpeed = 2f;
+    /// <summary>Seconds between checks that the last wave is dead.</summary>
+    public const float LastWaveCheckInterval = 1f;
 
     /// <summary>The gate, moved to <see cref="closepoint"/> when the waves begin.</summary>
     public SceneObject? gate;
+    /// <summary>Where the gate stops when shut.</summary>
     public SceneObject? closepoint;
     /// <summary>The waves, in order.</summary>
     public Waves[] noofwaves = Array.Empty<Waves>();
+    /// <summary>Where enemies appear on the left, and on the right.</summary>
+    public SceneObject? spawnleft, spawnright;
+    /// <summary>The left and right ends of the patrol every wave enemy is given, whatever its template held.</summary>
+    public SceneObject? leftlimit, rightlimit;
     /// <summary>Seconds between a wave found dead and the next one's announcement. Default 3.</summary>
     public float wavedelay = 3f;
 
-    /// <summary>Moves the gate toward its close point at 2 units per second until it is there.</summary>
+    /// <summary>Moves the gate toward its close point at 2 units per second of scaled time until it is there; the first step is taken at once.</summary>
     public IEnumerator<Wait> Closegate()
     {
         if (gate == null || closepoint == null) yield break;
         while (true)
         {
-            gate.Transform.Position = Euler.MoveTowards(gate.Transform.Position, closepoint.Transform.Position, GateSpeed * Engine.Time.DeltaTime);
-            if (Euler.Approximately(gate.Transform.Position, closepoint.Transform.Position)) yield break;
+            var target = closepoint.Transform.Position;
+            gate.Transform.Position = Euler.MoveTowards(gate.Transform.Position, target, GateSpeed * Engine.Time.DeltaTime);
+            if (Euler.Approximately(gate.Transform.Position, target))
+            {
+                // Rounding can leave the last step a hair short; the shut gate sits exactly on its close point.
+                gate.Transform.Position = target;
+                yield break;
+            }
             yield return Wait.Frame;
         }
     }
 
-    /// <summary>Runs every wave on <paramref name="mb"/>, then starts <paramref name="gameover"/> there once the last is dead.</summary>
+    /// <summary>
+    /// Runs the waves on <paramref name="mb"/>: each is announced ("Wave 1", "Wave 2", ...) as it starts, the next
+    /// starts <see cref="wavedelay"/> seconds after it is found dead, and after the last one the wait for its end is
+    /// handed to <see cref="CheckAllWavesDead"/>, which starts <paramref name="gameover"/> on <paramref name="mb"/>.
+    /// An arena without waves completes at once.
+    /// </summary>
     public IEnumerator<Wait> SpawnWaves(Behaviour mb, IEnumerator<Wait> gameover)
     {
         if (noofwaves.Length == 0)
@@ -50,33 +63,32 @@ public class WavesManager : Behaviour
             mb.StartRoutine(gameover);
             yield break;
         }
-        var shell = guimanager.instance(Engine);
         int n = 1;
-        for (int i = 0; i < noofwaves.Length; i++)
+        for (int i = 0; i < noofwaves.Length;)
         {
+            var shell = guimanager.instance(mb.Engine);
             if (shell != null) mb.StartRoutine(shell.ShowWaveText(n));
             var wave = noofwaves[i];
             mb.StartRoutine(wave.SpawnEnemies(this));
+            i++;
             yield return Wait.Until(wave.CheckwaveDead);
             yield return Wait.Seconds(wavedelay);
             n++;
-            if (i + 1 == noofwaves.Length) mb.StartRoutine(CheckAllWavesDead(mb, gameover));
+            if (i == noofwaves.Length) mb.StartRoutine(CheckAllWavesDead(mb, gameover));
         }
     }
 
-    /// <summary>Starts <paramref name="gameover"/> on <paramref name="mb"/> once the last wave is dead, checking each second.</summary>
+    /// <summary>Checks each second whether the last wave is dead and then starts <paramref name="gameover"/> on <paramref name="mb"/>, once.</summary>
     public IEnumerator<Wait> CheckAllWavesDead(Behaviour mb, IEnumerator<Wait> gameover)
     {
+        if (noofwaves.Length == 0) yield break;
         var last = noofwaves[^1];
         while (true)
         {
-            if (last.CheckwaveDead())
-            {
-                mb.StartRoutine(gameover);
-                yield return Wait.Seconds(1f);
-                yield break;
-            }
-            yield return Wait.Seconds(1f);
+            bool dead = last.CheckwaveDead();
+            if (dead) mb.StartRoutine(gameover);
+            yield return Wait.Seconds(LastWaveCheckInterval);
+            if (dead) yield break;
         }
     }
 }

@@ -7,7 +7,8 @@ namespace Inkblade.Game.Scenes;
 
 /// <summary>
 /// The "gameplay" scene: the camera with its follow and its painted sky, and the level manager holding the whole
-/// catalogue of levels (all inactive; the level manager shows the chosen one at its start).
+/// catalogue of levels (all inactive; the level manager shows the chosen one at its start) and the templates of the
+/// hero, the enemies its waves create and their spawn effect.
 /// </summary>
 public static class GameplayScene
 {
@@ -27,6 +28,7 @@ public static class GameplayScene
         var managerObject = engine.CreateObject("LevelManager");
         var tutorial = engine.CreateObject("tutorial", managerObject);
         tutorial.SetActive(false);
+        var enemies = GameTemplates.CreateEnemies();
         var worlds = new World[GameCatalogue.WorldCount + 1];
         worlds[0] = new World();
         for (int w = 1; w <= GameCatalogue.WorldCount; w++)
@@ -34,15 +36,19 @@ public static class GameplayScene
             var levels = new Levels[GameCatalogue.LevelsPerWorld + 1];
             levels[0] = new Levels();
             for (int n = 1; n <= GameCatalogue.LevelsPerWorld; n++)
-                levels[n] = PlaceholderLevel.Build(engine, managerObject, w, n);
+                levels[n] = PlaceholderLevel.Build(engine, managerObject, w, n, enemies);
             // The level lookup takes worlds from the end of the array: world w sits at element Length − w.
             worlds[worlds.Length - w] = new World { levels = levels };
         }
         managerObject.AddComponent<LevelManager>(m =>
         {
             m.worlds = worlds;
-            m.Player = GameTemplates.Hero;
+            m.Player = GameTemplates.CreateHero();
             m.tutorial = tutorial;
+            m.swordman = enemies.Swordsman;
+            m.axeman = enemies.Axeman;
+            m.hammerman = enemies.Hammerman;
+            m.spawneffect = enemies.SpawnEffect;
         });
     }
 }
