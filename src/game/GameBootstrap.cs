@@ -31,6 +31,8 @@ public static class GameBootstrap
         engine.Scenes.Register(DemoScene.Name, e => { ShowShell(e, false); DemoScene.Build(e); });
         // Fixture scenes for looking at the characters in the window.
         engine.Scenes.Register(Player.HeroFixtureScene.Name, e => { ShowShell(e, false); Player.HeroFixtureScene.Build(e); });
+        engine.Scenes.Register(Level.Hazards.HazardFixtureScene.Name, e => { ShowShell(e, false); Level.Hazards.HazardFixtureScene.Build(e); });
+        engine.Scenes.Register(Level.Triggers.LevelObjectsFixtureScene.Name, e => { ShowShell(e, false); Level.Triggers.LevelObjectsFixtureScene.Build(e); });
         engine.Scenes.Register(Enemies.EnemyFixtureScene.Name, e => { ShowShell(e, false); Enemies.EnemyFixtureScene.Build(e); });
         ShellBuilder.Build(engine);
     }

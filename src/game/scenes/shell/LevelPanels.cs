@@ -1,10 +1,12 @@
 using System.Numerics;
+using Inkblade.Game.Economy;
 using Inkblade.Game.Flow;
 using Inkblade.Platform.Animation;
 using Inkblade.Platform.Core;
 using Inkblade.Platform.Rendering;
 using Inkblade.Platform.UI;
 using static Inkblade.Game.Scenes.Shell.UiKit;
+using PanelKind = Inkblade.Game.Economy.panel;
 
 namespace Inkblade.Game.Scenes.Shell;
 
@@ -67,6 +69,11 @@ internal static class LevelPanels
             () => { shell.Invisibility(); shell.OnImpactClick(1); }, face: Teal.WithAlpha(0.8f));
         shell.btns.shieldbtn = Control(ctx, hud, "shieldbtn", Alignment.BottomRight, new Vector2(85, 320), 170f, Icons.Shield(Paper, Teal), highlight,
             () => { shell.Shield(); shell.OnImpactClick(1); }, face: Slate.WithAlpha(0.85f));
+        // Each shows its charges and its cooldown; only the chosen one of the three abilities shows at all.
+        AbilityControls.Attach(e, shell.btns.shurikenbtn, PanelKind.shurikenbtn, withCount: false);
+        AbilityControls.Attach(e, shell.btns.dashbtn, PanelKind.dashbtn, withCount: true);
+        AbilityControls.Attach(e, shell.btns.invibtn, PanelKind.invibtn, withCount: true);
+        AbilityControls.Attach(e, shell.btns.shieldbtn, PanelKind.shieldbtn, withCount: true);
         shell.btns.invibtn.Object.SetActive(false);
         shell.btns.shieldbtn.Object.SetActive(false);
 
@@ -88,8 +95,9 @@ internal static class LevelPanels
     private static Button Control(ShellContext ctx, SceneObject hud, string name, Alignment where, Vector2 margin, float diameter,
         Drawing icon, AnimatorController? highlight, Action down, Action? up = null, Color? face = null)
     {
-        var button = RoundButton(ctx.Engine, hud, name, where, margin, diameter, face ?? ControlFace, icon, 0.62f,
-            face == null ? Icons.ControlFace() : null);
+        // An ability's colour is drawn into its face, so that its button's own colour can turn grey when no charge is left.
+        var button = RoundButton(ctx.Engine, hud, name, where, margin, diameter, face == null ? ControlFace : Color.White, icon, 0.62f,
+            face is { } own ? AbilityControls.Face(own) : Icons.ControlFace());
         button.Navigable = false;
         button.Object.AddComponent<HoldButton>().Bind(button, down, up);
         if (highlight != null)
@@ -110,12 +118,15 @@ internal static class LevelPanels
             Icon(e, card, $"star{i + 1}", Icons.Star(Gold), Alignment.Top, new Vector2((i - 1) * 130f, i == 1 ? -40f : -14f), i == 1 ? 150f : 112f);
         Label(e, card, "title", "Level complete!", Alignment.Top, new Vector2(0, 120), new Vector2(960, 100), 76f, Paper, bold: true);
         var where = Label(e, card, "where", "", Alignment.Top, new Vector2(0, 220), new Vector2(960, 56), 40f, Muted);
-        Icon(e, card, "orb", Icons.Orb(), Alignment.Center, new Vector2(-330, 40), 86f);
-        var orbs = Label(e, card, "orbs", "", Alignment.Center, new Vector2(-100, 40), new Vector2(340, 70), 46f, Paper, bold: true, textAlignment: Alignment.Left);
-        Icon(e, card, "dash", Icons.Dash(Paper), Alignment.Center, new Vector2(120, 40), 70f);
-        Icon(e, card, "invi", Icons.Invisibility(Paper), Alignment.Center, new Vector2(190, 40), 70f);
-        Icon(e, card, "shield", Icons.Shield(Paper, Teal), Alignment.Center, new Vector2(260, 40), 70f);
-        var charges = Label(e, card, "charges", "", Alignment.Center, new Vector2(390, 40), new Vector2(180, 70), 46f, Gold, bold: true, textAlignment: Alignment.Left);
+        // The orbs collected, then the charges each ability gains.
+        Icon(e, card, "orb", Icons.Orb(), Alignment.Center, new Vector2(-320, 40), 86f);
+        var orbs = Label(e, card, "orbs", "x0", Alignment.Center, new Vector2(-200, 40), new Vector2(150, 70), 46f, Paper, bold: true, textAlignment: Alignment.Left);
+        Icon(e, card, "dash", Icons.Dash(Paper), Alignment.Center, new Vector2(-90, 40), 70f);
+        var dash = Label(e, card, "dashcharges", "x0", Alignment.Center, new Vector2(0, 40), new Vector2(100, 70), 46f, Gold, bold: true, textAlignment: Alignment.Left);
+        Icon(e, card, "invi", Icons.Invisibility(Paper), Alignment.Center, new Vector2(105, 40), 70f);
+        var invi = Label(e, card, "invicharges", "x0", Alignment.Center, new Vector2(195, 40), new Vector2(100, 70), 46f, Gold, bold: true, textAlignment: Alignment.Left);
+        Icon(e, card, "shield", Icons.Shield(Paper, Teal), Alignment.Center, new Vector2(300, 40), 70f);
+        var shield = Label(e, card, "shieldcharges", "x0", Alignment.Center, new Vector2(390, 40), new Vector2(100, 70), 46f, Gold, bold: true, textAlignment: Alignment.Left);
 
         var menu = Button(e, card, "gamecompletemenubtn", "Menu", Alignment.Bottom, new Vector2(-230, 56), new Vector2(400, 120), Slate, Icons.Back(Paper), 48f);
         var next = Button(e, card, "nextlevelbtn", "Next level", Alignment.Bottom, new Vector2(230, 56), new Vector2(400, 120), Red, Icons.Play(Paper), 48f);
@@ -126,9 +137,15 @@ internal static class LevelPanels
         {
             v.Shell = shell;
             v.Where = where;
-            v.Orbs = orbs;
-            v.Charges = charges;
             v.Next = next;
+        });
+        panel.AddComponent<EnableDisable>(d =>
+        {
+            d.panels = PanelKind.completepanel;
+            d.hours = dash;
+            d.minutes = invi;
+            d.seconds = shield;
+            d.availabletext = orbs;
         });
         return panel;
     }
@@ -146,6 +163,8 @@ internal static class LevelPanels
             shell.ReturnToMenu);
         ctx.OnClick(Button(e, card, "restartbtn", "Restart", Alignment.Bottom, new Vector2(220, 56), new Vector2(380, 120), Red, Icons.Play(Paper), 48f),
             shell.RestartLevel);
+        // The button offering a video for one more life comes with the rewarded videos and is set here then.
+        panel.AddComponent<EnableDisable>(d => d.panels = PanelKind.gameover);
         return panel;
     }
 

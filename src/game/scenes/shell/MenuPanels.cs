@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Inkblade.Game.Economy;
 using Inkblade.Game.Flow;
 using Inkblade.Platform.Animation;
 using Inkblade.Platform.Core;
 using Inkblade.Platform.Rendering;
 using Inkblade.Platform.UI;
 using static Inkblade.Game.Scenes.Shell.UiKit;
+using PanelKind = Inkblade.Game.Economy.panel;
 
 namespace Inkblade.Game.Scenes.Shell;
 
@@ -68,6 +70,8 @@ internal static class MenuPanels
         Label(e, menu, "gift caption", "Daily gift", Alignment.TopLeft, new Vector2(20, 186), new Vector2(190, 44), 30f, Paper, bold: true);
 
         shell.orbstext[0] = OrbCounter(e, menu, "menuorbs", Alignment.TopRight, new Vector2(50, 62), new Vector2(300, 100));
+        // Each time the menu opens, the orb counters show the saved total and the menu music carries on.
+        menu.AddComponent<EnableDisable>(d => d.panels = panel.menu);
         return menu;
     }
 
@@ -100,6 +104,7 @@ internal static class MenuPanels
 
         ctx.OnClick(Button(e, panel, "tutorialbtn", "How to play", Alignment.Bottom, new Vector2(0, 40), new Vector2(460, 100), Teal, Icons.Jump(Paper), 42f),
             shell.StartTutorial);
+        panel.AddComponent<EnableDisable>(d => d.panels = PanelKind.levelselectionpanel);
         return panel;
     }
 

@@ -31,24 +31,19 @@ internal sealed class ShopView : Behaviour
     }
 }
 
-/// <summary>Fills the completion panel when it shows: where the player is, the orbs won and the charges granted.</summary>
+/// <summary>Fills the completion panel's heading when it shows (where the player is) and offers the next level if there is one; its rewards are shown by its <see cref="Economy.EnableDisable"/>.</summary>
 internal sealed class CompleteView : Behaviour
 {
     public guimanager Shell = null!;
     public Label Where = null!;
-    public Label Orbs = null!;
-    public Label Charges = null!;
     public Button Next = null!;
 
     protected override void OnShown()
     {
         var play = PlayState.Of(Engine);
-        var lm = Engine.FindObjectOfType<LevelManager>();
         int world = play.worldno;
         string name = world >= 1 && world < GameCatalogue.WorldNames.Length ? GameCatalogue.WorldNames[world] : "";
         Where.Text = $"World {world} · {name} · Level {play.levelno}";
-        Orbs.Text = $"+{(lm?.orbsCollected ?? 0).ToString(CultureInfo.InvariantCulture)} orbs";
-        Charges.Text = $"+{world.ToString(CultureInfo.InvariantCulture)} each";
         Next.Interactable = Shell.HasNextLevel();
     }
 }

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Inkblade.Game.Player;
+using Inkblade.Platform.Core;
+using Inkblade.Platform.Physics;
+using Inkblade.Platform.Routines;
+
+namespace Inkblade.Game.Level.Hazards;
+
+/// <summary>
+/// The moving and timed parts of a level, by <see cref="type"/>: fountains that take turns (or one that pulses), a
+/// platform that shuttles along x and carries the hero, a pillar that shuttles between two points, and a row of
+/// spears released one after another when the hero first passes. It only shows, hides and moves objects: what
+/// kills is a deadly area inside each fountain and the spears themselves.
+/// <para>
+/// A platform's or pillar's markers must share the object's parent: arrival is tested on local positions while the
+/// motion is in world space, so markers under another parent may never count as reached (the object then stops at
+/// <see cref="right"/>).
+/// </para>
+/// </summary>
+public class FallingFountains : Behaviour
+{
+    public enum Type
+    {
+        fallingfountain = 0,
+        movingplatform = 1,
+        movingpillar = 2,
+        fallingspear = 3,
+    }
+
+    /// <summary>Seconds each fountain of a group is shown before the next takes over.</summary>
+    public const float TurnSeconds = 5f;
+    /// <summary>A fountain alone is shown this long, then hidden <see cref="PulseHiddenSeconds"/>, repeatedly.</summary>
+    public const float PulseShownSeconds = 4f, PulseHiddenSeconds = 2f;
+    /// <summary>Speed of a platform along x and of a pillar, in units per second.</summary>
+    public const float PlatformSpeed = 1f, PillarSpeed = 1.2f;
+    /// <summary>A platform or pillar this close to an end turns round, in units.</summary>
+    public const float TurnDistance = 0.1f;
+
+    /// <summary>The kind. Fixed for the object's life.</summary>
+    public Type type;
+    /// <summary>Left end of a platform's or pillar's path (a marker sharing the object's parent).</summary>
+    public SceneObject? left;
+    /// <summary>Right end of the path.</summary>
+    public SceneObject? right;
+    /// <summary>The fountains that take turns, or the spears in release order.</summary>
+    public SceneObject[] fountains = Array.Empty<SceneObject>();
+    /// <summary>Seconds between two spear releases.</summary>
+    public float delay;
+    /// <summary>Index of the fountain now shown; its value when the object starts picks the first one.</summary>
+    public int currfountain;
+    /// <summary>The point a platform or pillar is moving to.</summary>
+    public Vector3 movetowards;
+
+    protected override void OnStart()
+    {
+        switch (type)
+        {
+            case Type.fallingfountain:
+                StartRoutine(DelayEnableDisable());
+                break;
+            case Type.movingpillar:
+                if (right != null) movetowards = right.Transform.Position;
+                break;
+            case Type.movingplatform:
+                if (right != null) movetowards = Transform.Position with { X = right.Transform.Position.X };
+                break;
+        }
+    }
+
+    /// <summary>Fountains take turns, <see cref="TurnSeconds"/> each, for as long as the object stays active; a single one pulses.</summary>
+    private IEnumerator<Wait> DelayEnableDisable()
+    {
+        int n = fountains.Length;
+        if (n >= 2)
+        {
+            fountains[currfountain].SetActive(true);
+            while (true)
+            {
+                yield return Wait.Seconds(TurnSeconds);
+                fountains[currfountain].SetActive(false);
+                currfountain++;
+                if (currfountain >= n) currfountain = 0;
+                fountains[currfountain].SetActive(true);
+            }
+        }
+        if (n == 1)
+        {
+            while (true)
+            {
+                fountains[0].SetActive(true);
+                yield return Wait.Seconds(PulseShownSeconds);
+                fountains[0].SetActive(false);
+                yield return Wait.Seconds(PulseHiddenSeconds);
+            }
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (left == null || right == null) return;
+        float step = Engine.Time.DeltaTime;
+        var local = Transform.LocalPosition;
+        if (type == Type.movingpillar)
+        {
+            if (Vector3.Distance(local, right.Transform.LocalPosition) < TurnDistance) movetowards = left.Transform.Position;
+            else if (Vector3.Distance(local, left.Transform.LocalPosition) < TurnDistance) movetowards = right.Transform.Position;
+            Transform.Position = MoveTowards(Transform.Position, movetowards, PillarSpeed * step);
+        }
+        else if (type == Type.movingplatform)
+        {
+            if (MathF.Abs(local.X - right.Transform.LocalPosition.X) < TurnDistance) movetowards.X = left.Transform.Position.X;
+            else if (MathF.Abs(local.X - left.Transform.LocalPosition.X) < TurnDistance) movetowards.X = right.Transform.Position.X;
+            Transform.Position = MoveTowards(Transform.Position, movetowards, PlatformSpeed * step);
+        }
+    }
+
+    /// <summary>A step from <paramref name="from"/> toward <paramref name="to"/> of at most <paramref name="maxStep"/>; it never overshoots.</summary>
+    public static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var gap = to - from;
+        float distance = gap.Length();
+        if (distance <= maxStep || distance == 0f) return to;
+        return from + gap / distance * maxStep;
+    }
+
+    protected override void OnTriggerBegin(IColliderRef other)
+    {
+        if (other.Tag != HeroTemplate.PlayerTag) return;
+        if (type == Type.movingplatform)
+        {
+            HeroRootBelow(other.Object).SetParent(Object, keepWorldPose: true);
+        }
+        else if (type == Type.fallingspear)
+        {
+            StartRoutine(EnableFallingSpears());
+            var own = Object.GetComponent<Collider2D>();
+            if (own != null) own.Enabled = false;
+        }
+    }
+
+    /// <summary>
+    /// The topmost object of the touching collider's hierarchy (the hero's whole object), not counting the platform
+    /// and what holds it: a hero already riding this platform has the level above it, which it must not take along.
+    /// </summary>
+    private SceneObject HeroRootBelow(SceneObject touched)
+    {
+        var top = touched;
+        while (top.Parent != null && !IsThisOrAbove(top.Parent)) top = top.Parent;
+        return top;
+    }
+
+    private bool IsThisOrAbove(SceneObject candidate)
+    {
+        for (var o = Object; o != null; o = o.Parent)
+            if (o == candidate) return true;
+        return false;
+    }
+
+    /// <summary>Shows the spears in order, <see cref="delay"/> seconds apart; the first at once.</summary>
+    private IEnumerator<Wait> EnableFallingSpears()
+    {
+        for (int i = 0; i < fountains.Length; i++)
+        {
+            fountains[i].SetActive(true);
+            yield return Wait.Seconds(delay);
+        }
+    }
+}
