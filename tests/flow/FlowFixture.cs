@@ -1,5 +1,7 @@
 using System.Numerics;
 using Inkblade.Game;
+using Inkblade.Game.Content;
+using Inkblade.Game.Scenes;
 using Inkblade.Game.Enemies;
 using Inkblade.Game.Flow;
 using Inkblade.Game.Player;
@@ -173,4 +175,11 @@ internal sealed class FlowFixture
     public void KillHero() => Hero!.Death(false);
 
     public bool Active(SceneObject? panel) => panel is { ActiveSelf: true };
+
+    /// <summary>The map of a level of the game's catalogue, as the gameplay scene reads it.</summary>
+    public static LevelDescription Map(int world, int level) => LevelValidator.Load(GameCatalogue.Default.Level(world, level).MapPath);
+
+    /// <summary>The first checkpoint along the road of a level's map: its foot, where the hero comes back.</summary>
+    public static Vector2 FirstCheckpoint(int world, int level) =>
+        Map(world, level).OfClass(LevelClass.Checkpoint).Select(c => c.Position - new Vector2(0f, c.Size.Y / 2f)).MinBy(p => p.X);
 }

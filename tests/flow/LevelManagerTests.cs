@@ -22,8 +22,9 @@ public class LevelManagerTests
     public void A_level_start_puts_the_hero_on_the_spawn_point_shows_zero_orbs_and_reports_one_start()
     {
         var game = Level();
-        Assert.Equal(PlaceholderLevel.SpawnX, game.HeroPosition.X, 3);
-        Assert.Equal(0f, game.HeroPosition.Y, 3);
+        var spawn = FlowFixture.Map(1, 1).Spawn.Position;
+        Assert.Equal(spawn.X, game.HeroPosition.X, 3);
+        Assert.Equal(spawn.Y, game.HeroPosition.Y, 3);
         Assert.Equal("0", game.Shell.orbstext[2]!.Text);
         Assert.True(game.Active(game.Shell.panels.gameplaypanel));
         Assert.Same(game.Hero, game.Shell.player);
@@ -35,7 +36,7 @@ public class LevelManagerTests
     public void The_first_three_deaths_respawn_at_the_last_checkpoint_after_two_seconds_and_the_fourth_ends_the_level()
     {
         var game = Level();
-        float checkpoint = PlaceholderLevel.CheckpointX(1);
+        float checkpoint = FlowFixture.FirstCheckpoint(1, 1).X;
         game.WalkRightTo(checkpoint + 1f);
         Assert.Equal(checkpoint, game.Level.lastspawn!.Transform.Position.X, 3);
 
@@ -103,7 +104,7 @@ public class LevelManagerTests
         Assert.Same(dead, game.Level.currPlayer);
         game.Tick();
         Assert.NotSame(dead, game.Level.currPlayer);
-        Assert.Equal(PlaceholderLevel.SpawnX, game.HeroPosition.X, 3);
+        Assert.Equal(FlowFixture.Map(1, 1).Spawn.Position.X, game.HeroPosition.X, 3);
         Assert.Equal(0, game.Level.spawnsAvailable);
 
         game.KillHero();
@@ -115,7 +116,7 @@ public class LevelManagerTests
     public void A_checkpoint_reached_a_second_time_leaves_the_respawn_point_alone_and_turns_white()
     {
         var game = Level();
-        float checkpoint = PlaceholderLevel.CheckpointX(1);
+        float checkpoint = FlowFixture.FirstCheckpoint(1, 1).X;
         game.WalkRightTo(checkpoint + 1f);
         var spawn = game.Engine.FindObjectOfType<Spawn>()!;
         Assert.True(spawn.enable);

@@ -39,8 +39,9 @@ public class StartScriptTests
         Assert.Equal(3, play.GetProperty("spawnsAvailable").GetInt32());
         Assert.Equal(0, play.GetProperty("orbsCollected").GetInt32());
         var hero = play.GetProperty("hero");
-        Assert.Equal(PlaceholderLevel.SpawnX, hero.GetProperty("position")[0].GetSingle(), 3);
-        Assert.Equal(0f, hero.GetProperty("position")[1].GetSingle(), 3);
+        var spawn = FlowFixture.Map(1, 1).Spawn.Position;
+        Assert.Equal(spawn.X, hero.GetProperty("position")[0].GetSingle(), 3);
+        Assert.Equal(spawn.Y, hero.GetProperty("position")[1].GetSingle(), 3);
         Assert.False(hero.GetProperty("isdead").GetBoolean());
         var panels = root.GetProperty("panels").EnumerateArray().Select(p => p.GetString()).ToList();
         Assert.Equal(new[] { "gameplaypanel" }, panels);

@@ -5,7 +5,16 @@ using Inkblade.Platform.Core;
 namespace Inkblade.Game.Scenes;
 
 /// <summary>The enemy templates of one gameplay scene: the kinds its levels place and its waves create, the spawn effect and the orb they drop.</summary>
-public sealed record EnemySet(Template Swordsman, Template Axeman, Template Hammerman, Template SpawnEffect, Template Orb);
+public sealed record EnemySet(Template Swordsman, Template Axeman, Template Hammerman, Template SpawnEffect, Template Orb)
+{
+    /// <summary>The template of a kind of enemy.</summary>
+    public Template For(Content.EnemyType kind) => kind switch
+    {
+        Content.EnemyType.swordsman => Swordsman,
+        Content.EnemyType.hammerman => Hammerman,
+        _ => Axeman,
+    };
+}
 
 /// <summary>
 /// The templates and camera parts the gameplay scene is made with, in one place, so any of them can be swapped by

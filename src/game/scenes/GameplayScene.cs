@@ -1,44 +1,71 @@
 using System.Numerics;
+using Inkblade.Game.Content;
+using Inkblade.Game.Content.Build;
 using Inkblade.Game.Flow;
+using Inkblade.Game.Level.Triggers;
 using Inkblade.Platform.Core;
 using Inkblade.Platform.Rendering;
 
 namespace Inkblade.Game.Scenes;
 
 /// <summary>
-/// The "gameplay" scene: the camera with its follow and its painted sky, and the level manager holding the whole
-/// catalogue of levels (all inactive; the level manager shows the chosen one at its start) and the templates of the
-/// hero, the enemies its waves create and their spawn effect.
+/// The "gameplay" scene: the camera with its follow, its painted sky and the orb counter's marker, and the level
+/// manager holding the catalogue with the chosen level built from its map (inactive; the level manager shows it at
+/// its start; every scene load builds the level it plays) and the templates of the hero, the enemies its waves
+/// create and their spawn effect. A map that is refused leaves a scene that shows why and goes back to the menu.
 /// </summary>
 public static class GameplayScene
 {
     public const string Name = "gameplay";
+    /// <summary>Where the camera starts, from the spawn point, in world units; its height never changes.</summary>
+    public static readonly Vector2 CameraFromSpawn = new(3f, 2.2f);
 
     public static void Build(Engine engine)
     {
-        int world = PlayState.Of(engine).worldno;
-        var palette = SkyPalette.ForWorld(world);
+        var play = PlayState.Of(engine);
+        var catalogue = GameCatalogue.Of(engine);
+        LevelDescription? level = null;
+        bool inCatalogue = play.worldno >= 1 && play.worldno <= catalogue.WorldCount && play.levelno >= 1 && play.levelno <= catalogue.LevelsPerWorld;
+        if (inCatalogue)
+        {
+            try
+            {
+                level = LevelValidator.Load(catalogue.Level(play.worldno, play.levelno).MapPath);
+            }
+            catch (ContentException refused)
+            {
+                engine.CreateObject("refused level").AddComponent<RefusedLevel>(r => r.message = refused.Message);
+                return;
+            }
+        }
+
+        var palette = SkyPalette.ForWorld(play.worldno);
         var camera = engine.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(PlaceholderLevel.SpawnX + 3f, 2.2f, -10f);
+        var spawn = level?.Spawn.Position ?? Vector2.Zero;
+        camera.Transform.Position = new Vector3(spawn + CameraFromSpawn, -10f);
         camera.AddComponent<Camera>(c => { c.OrthographicSize = Backdrop.HalfView.Y; c.BackgroundColor = palette.Bands[0]; });
-        Backdrop.Build(engine, camera, palette, seed: 11 + world);
+        Backdrop.Build(engine, camera, palette, seed: 11 + play.worldno);
+        TriggerTemplates.AddOrbCounterMarker(camera);
         GameTemplates.AddCameraFollow(camera);
 
         var managerObject = engine.CreateObject("LevelManager");
-        var tutorial = engine.CreateObject("tutorial", managerObject);
-        tutorial.SetActive(false);
         var enemies = GameTemplates.CreateEnemies();
-        var worlds = new World[GameCatalogue.WorldCount + 1];
+        var worlds = new World[catalogue.WorldCount + 1];
         worlds[0] = new World();
-        for (int w = 1; w <= GameCatalogue.WorldCount; w++)
+        SceneObject? tutorial = null;
+        for (int w = 1; w <= catalogue.WorldCount; w++)
         {
-            var levels = new Levels[GameCatalogue.LevelsPerWorld + 1];
-            levels[0] = new Levels();
-            for (int n = 1; n <= GameCatalogue.LevelsPerWorld; n++)
-                levels[n] = PlaceholderLevel.Build(engine, managerObject, w, n, enemies);
+            var levels = new Levels[catalogue.LevelsPerWorld + 1];
+            for (int n = 0; n < levels.Length; n++) levels[n] = new Levels();
             // The level lookup takes worlds from the end of the array: world w sits at element Length − w.
             worlds[worlds.Length - w] = new World { levels = levels };
+        }
+        if (level != null)
+        {
+            var built = LevelBuilder.Build(engine, managerObject, level, play.worldno, play.levelno, enemies);
+            worlds[worlds.Length - play.worldno].levels[play.levelno] = built;
+            tutorial = LevelBuilder.TutorialOf(built);
         }
         managerObject.AddComponent<LevelManager>(m =>
         {

@@ -1,0 +1,59 @@
+using Inkblade.Platform.Audio;
+using Inkblade.Platform.Core;
+
+namespace Inkblade.Game.Content.Build;
+
+/// <summary>
+/// The levels' background music, synthesised by name the first time a level asks for it and kept for the engine's
+/// life: a quiet pentatonic tune over a drone, one loop of <see cref="Notes"/> notes, whose melody follows from the
+/// track's name, so each name always sounds the same and different names differ.
+/// </summary>
+public sealed class LevelMusic
+{
+    /// <summary>Samples per second of every track.</summary>
+    public const int SampleRate = 22_050;
+    /// <summary>Notes in one loop, and seconds per note.</summary>
+    public const int Notes = 16;
+    public const float NoteSeconds = 0.45f;
+
+    private static readonly float[] Pentatonic = { 220f, 246.94f, 293.66f, 329.63f, 392f, 440f, 493.88f, 587.33f };
+    private readonly Dictionary<string, AudioClip> _tracks = new();
+
+    private LevelMusic() { }
+
+    public static LevelMusic Of(Engine engine) => engine.Singletons.GetOrCreate(() => new LevelMusic());
+
+    /// <summary>The track of that name, made on first use.</summary>
+    public AudioClip Track(string name)
+    {
+        if (_tracks.TryGetValue(name, out var clip)) return clip;
+        clip = AudioClip.FromSamples("music " + name, SampleRate, Compose(name));
+        _tracks[name] = clip;
+        return clip;
+    }
+
+    private static float[] Compose(string name)
+    {
+        var random = new Random(StableHash(name));
+        var notes = new float[Notes][];
+        int step = random.Next(0, Pentatonic.Length);
+        for (int i = 0; i < Notes; i++)
+        {
+            step = Math.Clamp(step + random.Next(-2, 3), 0, Pentatonic.Length - 1);
+            var tone = Synth.Tone(Waveform.Triangle, Pentatonic[step], NoteSeconds, 0.22f, SampleRate);
+            notes[i] = Synth.Envelope(tone, new Adsr(0.02f, 0.12f, 0.5f, 0.15f), SampleRate);
+        }
+        var melody = Synth.Concat(notes);
+        float root = Pentatonic[random.Next(0, 3)] / 2f;
+        var drone = Synth.Tone(Waveform.Sine, root, Notes * NoteSeconds, 0.12f, SampleRate);
+        return Synth.Mix(melody, drone);
+    }
+
+    /// <summary>A hash of the name that is the same in every run (string hashes differ between runs).</summary>
+    private static int StableHash(string text)
+    {
+        uint hash = 2166136261;
+        foreach (char ch in text) hash = (hash ^ ch) * 16777619;
+        return (int)(hash & 0x7FFFFFFF);
+    }
+}
