@@ -73,7 +73,16 @@ public static class App
                 Browser = new Inkblade.Desktop.Services.SystemBrowser(log),
             };
             var engine = new Engine(services, seed: 1);
-            Inkblade.Game.GameBootstrap.Install(engine);
+            try
+            {
+                Inkblade.Game.GameBootstrap.Install(engine);
+            }
+            catch (Inkblade.Game.Content.ContentException e)
+            {
+                // The catalogue of levels ships with the game; without it there is no menu to return to.
+                error.WriteLine($"inkblade: the game's level catalogue cannot be read: {e.Message}");
+                return ExitCannotStart;
+            }
             engine.Singletons.Set(Inkblade.Game.Settings.GameSettings.Load(paths.SettingsDir, log));
             var scene = options.Scene ?? Inkblade.Game.GameBootstrap.StartScene;
             if (!engine.Scenes.Has(scene))
