@@ -171,6 +171,58 @@ internal sealed class FlowFixture
         }, max, what);
     }
 
+    /// <summary>
+    /// Plays the tutorial course from its spawn to its finish as a touch player does, pressing only the on-screen
+    /// controls each lesson leaves: runs, jumps the rock, breaks the hut with shurikens, dashes through the
+    /// swordsman, slips past the axeman invisible and crosses the spikes under the shield. Fails if a lesson
+    /// leaves the hero without a way on.
+    /// </summary>
+    public void PlayTutorialCourse()
+    {
+        var b = Shell.btns;
+        var away = new Vector2(960f, 300f);
+        bool Shown(Button? button) => button is { Object.ActiveInHierarchy: true };
+        void Run()
+        {
+            PointerUp(away);
+            Tick();
+            Assert.True(Shown(b.rightarrow), "the course lets the hero run");
+            PointerDown(b.rightarrow!.CanvasRect.Center);
+        }
+        void Tap(Button? control)
+        {
+            Assert.True(Shown(control), $"the control \"{control?.Object.Name}\" is on screen");
+            PointerUp(away);
+            Tick();
+            PointerDown(control!.CanvasRect.Center);
+            Tick();
+            PointerUp(control.CanvasRect.Center);
+        }
+
+        Run();
+        TickUntil(() => Shown(b.jump), 600, "the jump lesson");
+        Run(); // each lesson lets go of the arrows
+        TickUntil(() => HeroPosition.X >= 41.5f, 600, "the rock");
+        Tap(b.jump);
+        Run();
+        TickUntil(() => Shown(b.shurikenbtn) && !Shown(b.rightarrow), 600, "the shuriken lesson");
+        PointerUp(away);
+        TickUntil(() => { if (Engine.Time.FrameCount % 30 == 0) Tap(b.shurikenbtn); return Shown(b.rightarrow); }, 900, "the hut to break");
+
+        Run();
+        TickUntil(() => Shown(b.dashbtn) && !Shown(b.rightarrow), 900, "the dash lesson");
+        PointerUp(away);
+        TickUntil(() => { if (Engine.Time.FrameCount % 30 == 0) Tap(b.dashbtn); return Shown(b.invibtn); }, 900, "the invisibility lesson");
+
+        Tap(b.invibtn);
+        Run();
+        TickUntil(() => Shown(b.shieldbtn), 900, "the shield lesson");
+        Tap(b.shieldbtn);
+        Run();
+        TickUntil(() => Active(Shell.panels.dailyGiftPanel), 900, "the tutorial's end");
+        PointerUp(away);
+    }
+
     /// <summary>The hero dies, as a blade or the spikes would kill it.</summary>
     public void KillHero() => Hero!.Death(false);
 

@@ -266,10 +266,7 @@ public class LevelManagerTests
         game.Click("playbtn");
         game.Click("tutorialbtn");
         game.WaitForLevel();
-        game.ClearPatrols();
-        game.KeyDown(Key.D);
-        game.TickUntil(() => game.Active(game.Shell.panels.dailyGiftPanel), 3000, "the tutorial's end");
-        game.KeyUp(Key.D);
+        game.PlayTutorialCourse();
         Assert.Equal(new[] { 2, 2, 2 }, new[] { game.Store.GetInt("dashcount"), game.Store.GetInt("invicount"), game.Store.GetInt("shieldcount") });
         Assert.Equal(1, game.Store.GetInt("tutorial"));
         Assert.Equal(1, game.Store.GetInt("1levelno"));

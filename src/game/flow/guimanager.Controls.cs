@@ -22,35 +22,35 @@ public partial class guimanager
     public void Jump() => Hero?.Jump();
     public void ShootShuriken() => Hero?.shootShuriken();
 
-    /// <summary>Dashes if a dash charge is left, spending it (tutorial mode spends none).</summary>
+    /// <summary>Dashes if a dash charge is left, spending it; the tutorial teaches it with or without charges and spends none.</summary>
     public virtual void DashAttack()
     {
         var hero = Hero;
         if (hero == null) return;
         int c = Store.GetInt(SaveKeys.DashCount);
-        if (c < 1) return;
+        if (c < 1 && !istutorial) return;
         hero.Dash();
         Store.SetInt(SaveKeys.DashCount, istutorial ? c : c - 1);
     }
 
-    /// <summary>Turns the hero invisible if a charge is left, spending it (tutorial mode spends none).</summary>
+    /// <summary>Turns the hero invisible if a charge is left, spending it; the tutorial needs and spends none.</summary>
     public virtual void Invisibility()
     {
         var hero = Hero;
         if (hero == null) return;
         int c = Store.GetInt(SaveKeys.InviCount);
-        if (c < 1) return;
+        if (c < 1 && !istutorial) return;
         hero.shoot?.Invisibility();
         Store.SetInt(SaveKeys.InviCount, istutorial ? c : c - 1);
     }
 
-    /// <summary>Raises the hero's shield if a charge is left, spending it (tutorial mode spends none).</summary>
+    /// <summary>Raises the hero's shield if a charge is left, spending it; the tutorial needs and spends none.</summary>
     public virtual void Shield()
     {
         var hero = Hero;
         if (hero == null) return;
         int c = Store.GetInt(SaveKeys.ShieldCount);
-        if (c < 1) return;
+        if (c < 1 && !istutorial) return;
         hero.shoot?.Shield();
         Store.SetInt(SaveKeys.ShieldCount, istutorial ? c : c - 1);
     }

@@ -22,7 +22,7 @@ namespace Inkblade.Game.Scenes.Shell;
 /// <item><term>levelselectbackbtn</term><description>BackToMainMenu(levelselection)</description></item>
 /// <item><term>world1btn … world3btn</term><description>SelectWorld(w)</description></item>
 /// <item><term>world{w}level{n}</term><description>PlayLevel(n): hides the menu, shows the controls, Play(n)</description></item>
-/// <item><term>tutorialbtn</term><description>StartTutorial(): istutorial = true, SelectWorld(1), PlayLevel(1)</description></item>
+/// <item><term>tutorialbtn</term><description>StartTutorial(): istutorial = true, SelectWorld(1), PlayLevel(1); pulses and has focus while the tutorial is not done</description></item>
 /// <item><term>shopbackbtn</term><description>BackToMainMenu(shoppanel)</description></item>
 /// <item><term>upgradetab, purchasetab</term><description>InShopSelection(the tab's own image)</description></item>
 /// <item><term>selectdash, selectinvi, selectshield</term><description>SelectAbility("dashbtn" / "invibtn" / "shieldbtn")</description></item>
@@ -102,8 +102,10 @@ internal static class MenuPanels
         }
         shell.worlds = worlds;
 
-        ctx.OnClick(Button(e, panel, "tutorialbtn", "How to play", Alignment.Bottom, new Vector2(0, 40), new Vector2(460, 100), Teal, Icons.Jump(Paper), 42f),
-            shell.StartTutorial);
+        var tutorial = ctx.OnClick(Button(e, panel, "tutorialbtn", "How to play", Alignment.Bottom, new Vector2(0, 40), new Vector2(460, 100), Teal,
+            Icons.Jump(Paper), 42f), shell.StartTutorial);
+        tutorial.Object.AddComponent<UiPulse>();
+        tutorial.Object.AddComponent<TutorialHighlight>(h => h.pulse = shell.scaleupdownController);
         panel.AddComponent<EnableDisable>(d => d.panels = PanelKind.levelselectionpanel);
         return panel;
     }
