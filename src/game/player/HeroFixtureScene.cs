@@ -61,17 +61,21 @@ public static class HeroFixtureScene
         return created!;
     }
 
-    private static void Box(Engine engine, int layer, string name, Vector2 centre, Vector2 size)
+    /// <summary>A solid box of ground for fixture scenes, drawn with a lighter top edge.</summary>
+    internal static SceneObject Box(Engine engine, int layer, string name, Vector2 centre, Vector2 size, Color? fill = null, Color? edge = null)
     {
         var obj = engine.CreateObject(name);
         obj.Layer = Math.Max(0, layer);
         obj.Tag = HeroTemplate.GroundTag;
         obj.Transform.Position = new Vector3(centre, 0f);
         var half = size / 2f;
+        var top = fill ?? Rock;
+        var rim = edge ?? RockEdge;
         obj.AddComponent<SpriteRenderer>(s => s.Drawing = new Drawing()
-            .Rect(-half, half, Rock)
-            .Rect(new Vector2(-half.X, half.Y - 0.08f), half, RockEdge));
+            .Rect(-half, half, top)
+            .Rect(new Vector2(-half.X, half.Y - 0.08f), half, rim));
         obj.AddComponent<BoxCollider2D>(c => c.Size = size);
+        return obj;
     }
 
     private static void Polygon(Engine engine, int layer, string name, Vector2 at, params Vector2[] outline)

@@ -94,18 +94,8 @@ public static class HazardFixtureScene
         }
     }
 
-    private static void Solid(Engine engine, int layer, string name, Vector2 centre, Vector2 size)
-    {
-        var obj = engine.CreateObject(name);
-        obj.Layer = Math.Max(0, layer);
-        obj.Tag = HeroTemplate.GroundTag;
-        obj.Transform.Position = new Vector3(centre, 0f);
-        var half = size / 2f;
-        obj.AddComponent<SpriteRenderer>(s => s.Drawing = new Drawing()
-            .Rect(-half, half, Rock)
-            .Rect(new Vector2(-half.X, half.Y - 0.08f), half, RockEdge));
-        obj.AddComponent<BoxCollider2D>(c => c.Size = size);
-    }
+    private static void Solid(Engine engine, int layer, string name, Vector2 centre, Vector2 size) =>
+        Player.HeroFixtureScene.Box(engine, layer, name, centre, size, Rock, RockEdge);
 
     private static Drawing Dummy() => new Drawing()
         .Rect(new Vector2(-0.05f, 0f), new Vector2(0.05f, 1.5f), Color.FromHex("#6B4F2A"))
