@@ -83,7 +83,14 @@ public static class App
                 error.WriteLine($"inkblade: the game's level catalogue cannot be read: {e.Message}");
                 return ExitCannotStart;
             }
-            engine.Singletons.Set(Inkblade.Game.Settings.GameSettings.Load(paths.SettingsDir, log));
+            var settings = Inkblade.Game.Settings.GameSettings.Load(paths.SettingsDir, log);
+            engine.Singletons.Set(settings);
+            // The shell reads its two development switches from the settings file; both are off unless a developer sets them.
+            engine.Singletons.Set(new Inkblade.Game.Flow.FlowSettings
+            {
+                DeleteAllPrefs = settings.DebugDeleteAllPrefs,
+                UnlockAllLevels = settings.DebugUnlockAllLevels,
+            });
             var scene = options.Scene ?? Inkblade.Game.GameBootstrap.StartScene;
             if (!engine.Scenes.Has(scene))
             {

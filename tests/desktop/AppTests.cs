@@ -53,3 +53,29 @@ public class AppTests
         }
     }
 }
+
+public class DebugSwitchTests
+{
+    [Theory]
+    [InlineData(false, 50)]
+    [InlineData(true, 1000)]
+    public void The_unlock_all_switch_of_the_settings_file_reaches_the_shell_and_is_off_by_default(bool unlock, int orbs)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "inkblade-debug-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            if (unlock) File.WriteAllText(Path.Combine(dir, "settings.json"), "{ \"debugUnlockAllLevels\": true }");
+            var dump = Path.Combine(dir, "dump.json");
+            int code = App.Run(new[] { "--headless", "--frames", "30", "--data-dir", dir, "--dump", dump },
+                _ => null, new StringWriter(), new StringWriter());
+            Assert.Equal(0, code);
+            var keys = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump)).RootElement.GetProperty("keys");
+            Assert.Equal(orbs, keys.GetProperty("orbs").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

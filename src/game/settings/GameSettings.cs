@@ -45,6 +45,10 @@ public sealed class GameSettings
     public string PrivacyPageAddress { get; set; } = DefaultPrivacyPageAddress;
     public string PromotionServerAddress { get; set; } = DefaultPromotionServerAddress;
     public string AdvertisingGameId { get; set; } = DefaultAdvertisingGameId;
+    /// <summary>Development switch: while on, every saved key is deleted each frame. Off by default.</summary>
+    public bool DebugDeleteAllPrefs { get; set; }
+    /// <summary>Development switch: at start, every level is unlocked and the orb total set to 1000. Off by default.</summary>
+    public bool DebugUnlockAllLevels { get; set; }
 
     /// <summary>For each action in <see cref="GameActions.All"/>, the keys that trigger it (never empty).</summary>
     public IReadOnlyDictionary<string, IReadOnlyList<Key>> KeyBindings => _bindings;
@@ -124,6 +128,8 @@ public sealed class GameSettings
         json.WriteString(GameSettingsReader.PrivacyPage, PrivacyPageAddress);
         json.WriteString(GameSettingsReader.PromotionServer, PromotionServerAddress);
         json.WriteString(GameSettingsReader.AdvertisingId, AdvertisingGameId);
+        json.WriteBoolean(GameSettingsReader.DeleteAllPrefs, DebugDeleteAllPrefs);
+        json.WriteBoolean(GameSettingsReader.UnlockAllLevels, DebugUnlockAllLevels);
         json.WriteStartObject(GameSettingsReader.Bindings);
         foreach (string action in GameActions.All)
         {

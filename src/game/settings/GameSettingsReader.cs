@@ -16,6 +16,8 @@ internal static class GameSettingsReader
     public const string PromotionServer = "promotionServerAddress";
     public const string AdvertisingId = "advertisingGameId";
     public const string Bindings = "keyBindings";
+    public const string DeleteAllPrefs = "debugDeleteAllPrefs";
+    public const string UnlockAllLevels = "debugUnlockAllLevels";
 
     /// <summary>A settings file larger than this, in bytes, is refused as not a settings file.</summary>
     public const long MaxFileBytes = 1 << 20;
@@ -83,6 +85,8 @@ internal static class GameSettingsReader
             else if (Is(name, PromotionServer)) settings.PromotionServerAddress = Address(value, PromotionServer, GameSettings.DefaultPromotionServerAddress, faults);
             else if (Is(name, AdvertisingId)) settings.AdvertisingGameId = Id(value, faults);
             else if (Is(name, Bindings)) ReadBindings(value, settings, faults);
+            else if (Is(name, DeleteAllPrefs)) settings.DebugDeleteAllPrefs = Switch(value, DeleteAllPrefs, faults);
+            else if (Is(name, UnlockAllLevels)) settings.DebugUnlockAllLevels = Switch(value, UnlockAllLevels, faults);
             else faults.Value(name, "is not a setting; it is ignored");
         }
     }
@@ -98,6 +102,13 @@ internal static class GameSettingsReader
         if (WebAddress.TryValidate(address, out _, out string reason)) return address;
         faults.Value(name, $"\"{WebAddress.ForLog(address)}\" cannot be used: {reason}; the default \"{fallback}\" is used");
         return fallback;
+    }
+
+    private static bool Switch(JsonElement value, string name, Faults faults)
+    {
+        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
+        faults.Value(name, $"must be true or false, not {Describe(value)}; it stays off");
+        return false;
     }
 
     private static string Id(JsonElement value, Faults faults)
