@@ -24,20 +24,49 @@ public sealed record SkyPalette(Color[] Bands, Color Sun, Color Far, Color Middl
 }
 
 /// <summary>
-/// A painted backdrop: bands of sky, a sun, and ranges of hills, drawn behind everything. Hung under the camera it
-/// moves with it, so it fills the view wherever the camera goes.
+/// A painted backdrop hung under the camera: bands of sky with the sun or moon, fixed to the view as if infinitely far,
+/// and three silhouette layers in front of it (far mountains, nearer hills, and a near row of bamboo, pagodas and
+/// torii) that each drift across the view by a <see cref="ParallaxLayer"/>, the farther the
+/// slower, all slower than the level. Each layer's drawing repeats with its own period and spans the view plus one
+/// period, so no camera position shows a seam or a gap.
 /// </summary>
 public static class Backdrop
 {
     /// <summary>Half the width and height of the view the backdrop covers, in world units.</summary>
     public static readonly Vector2 HalfView = new(9.6f, 5.4f);
 
+    /// <summary>How far the far mountains drift across the view per unit of camera motion (the level drifts 1).</summary>
+    public const float FarFactor = 0.15f;
+    /// <summary>How far the hills drift across the view per unit of camera motion (the level drifts 1).</summary>
+    public const float MiddleFactor = 0.35f;
+    /// <summary>How far the near trees and buildings drift across the view per unit of camera motion (the level drifts 1).</summary>
+    public const float NearFactor = 0.6f;
+
+    /// <summary>Repeat widths of the far, middle and near layers, in world units.</summary>
+    public const float FarPeriod = 14f, MiddlePeriod = 10f, NearPeriod = 16f;
+
+    /// <summary>Extra width drawn on each side beyond the view, in world units, so wider windows are covered too.</summary>
+    private const float Margin = 1f;
+
     public static SceneObject Build(Engine engine, SceneObject parent, SkyPalette palette, int seed)
     {
         var obj = engine.CreateObject("backdrop", parent);
         obj.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+        obj.AddComponent<SpriteRenderer>(s => { s.Drawing = Sky(palette); s.SortingOrder = -100; });
+
+        Layer(engine, obj, "far mountains", BackdropArt.Mountains(palette, seed, FarPeriod, Span(FarPeriod)), FarFactor, FarPeriod, -90);
+        Layer(engine, obj, "hills", BackdropArt.Hills(palette, seed + 1, MiddlePeriod, Span(MiddlePeriod)), MiddleFactor, MiddlePeriod, -80);
+        Layer(engine, obj, "near trees", BackdropArt.Grove(palette, seed + 2, NearPeriod, Span(NearPeriod)), NearFactor, NearPeriod, -70);
+        return obj;
+    }
+
+    /// <summary>Half the width a layer's drawing spans: the view, the margin, and half a period the wrap may shift it by.</summary>
+    internal static float Span(float period) => HalfView.X + Margin + period / 2f;
+
+    private static Drawing Sky(SkyPalette palette)
+    {
         var sky = new Drawing();
-        float w = HalfView.X + 1f, h = HalfView.Y + 1f;
+        float w = HalfView.X + Margin, h = HalfView.Y + 1f;
         // Thin strips blending from one palette colour to the next read as a smooth gradient.
         const int strips = 48;
         int last = palette.Bands.Length - 1;
@@ -48,29 +77,16 @@ public static class Backdrop
             int from = Math.Min((int)at, last - 1);
             sky.Rect(new Vector2(-w, bottom - 0.08f), new Vector2(w, top), Color.Lerp(palette.Bands[from], palette.Bands[from + 1], at - from));
         }
-        sky.Circle(new Vector2(3.6f, 1.2f), 2.3f, palette.Sun.WithAlpha(0.16f));
-        sky.Circle(new Vector2(3.6f, 1.2f), 1.45f, palette.Sun);
-        obj.AddComponent<Platform.Rendering.SpriteRenderer>(s => { s.Drawing = sky; s.SortingOrder = -100; });
-
-        Hills(engine, obj, "far hills", palette.Far, -0.6f, 2.6f, seed, -90);
-        Hills(engine, obj, "middle hills", palette.Middle, -2.0f, 2.0f, seed + 1, -80);
-        Hills(engine, obj, "near hills", palette.Near, -3.4f, 1.4f, seed + 2, -70);
-        return obj;
+        sky.Circle(new Vector2(3.6f, 1.6f), 3.2f, palette.Sun.WithAlpha(0.07f));
+        sky.Circle(new Vector2(3.6f, 1.6f), 2.3f, palette.Sun.WithAlpha(0.16f));
+        sky.Circle(new Vector2(3.6f, 1.6f), 1.45f, palette.Sun);
+        return sky;
     }
 
-    private static void Hills(Engine engine, SceneObject parent, string name, Color color, float baseY, float height, int seed, int order)
+    private static void Layer(Engine engine, SceneObject parent, string name, Drawing drawing, float factor, float period, int order)
     {
-        var random = new Random(seed);
-        float w = HalfView.X + 1f;
-        var outline = new List<Vector2> { new(w, -HalfView.Y - 1f), new(-w, -HalfView.Y - 1f) };
-        const int peaks = 7;
-        for (int i = 0; i <= peaks * 2; i++)
-        {
-            float x = -w + 2f * w * i / (peaks * 2);
-            float y = i % 2 == 1 ? baseY + height * (0.55f + 0.45f * (float)random.NextDouble()) : baseY + height * 0.15f * (float)random.NextDouble();
-            outline.Add(new Vector2(x, y));
-        }
         var obj = engine.CreateObject(name, parent);
-        obj.AddComponent<Platform.Rendering.SpriteRenderer>(s => { s.Drawing = new Drawing().Polygon(color, outline.ToArray()); s.SortingOrder = order; });
+        obj.AddComponent<SpriteRenderer>(s => { s.Drawing = drawing; s.SortingOrder = order; });
+        obj.AddComponent<ParallaxLayer>(p => { p.Factor = factor; p.Period = period; p.Camera = parent.Parent; });
     }
 }

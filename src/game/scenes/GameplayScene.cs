@@ -45,9 +45,10 @@ public static class GameplayScene
         var spawn = level?.Spawn.Position ?? Vector2.Zero;
         camera.Transform.Position = new Vector3(spawn + CameraFromSpawn, -10f);
         camera.AddComponent<Camera>(c => { c.OrthographicSize = Backdrop.HalfView.Y; c.BackgroundColor = palette.Bands[0]; });
+        // The follow comes first: late hooks run in creation order, and the backdrop's layers read where the camera went.
+        GameTemplates.AddCameraFollow(camera);
         Backdrop.Build(engine, camera, palette, seed: 11 + play.worldno);
         TriggerTemplates.AddOrbCounterMarker(camera);
-        GameTemplates.AddCameraFollow(camera);
 
         var managerObject = engine.CreateObject("LevelManager");
         var enemies = GameTemplates.CreateEnemies();
