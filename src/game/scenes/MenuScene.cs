@@ -34,7 +34,7 @@ public static class MenuScene
         var hero = engine.CreateObject("hero on the cliff");
         hero.Transform.Position = new Vector3(-6.5f, -2.2f, 0f);
         hero.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
-        hero.AddComponent<SpriteRenderer>(s => { s.Drawing = PlaceholderHero.Silhouette; s.Color = Color.White; s.SortingOrder = -9; });
+        hero.AddComponent<SpriteRenderer>(s => { s.Drawing = HeroSilhouette.Drawing; s.Color = Color.White; s.SortingOrder = -9; });
 
         var pagoda = engine.CreateObject("pagoda");
         pagoda.Transform.Position = new Vector3(6.4f, -1.1f, 0f);

@@ -52,7 +52,7 @@ public static class LevelObjectsFixtureScene
         ground.AddComponent<SpriteRenderer>(s => s.Drawing = new Drawing().Rect(new Vector2(-26f, -2f), new Vector2(26f, 2f), Ink));
         var hero = engine.CreateObject("hero for scale");
         hero.Transform.Position = new Vector3(-8.3f, 0f, 0f);
-        hero.AddComponent<SpriteRenderer>(s => { s.Drawing = PlaceholderHero.Silhouette; s.SortingOrder = 10; });
+        hero.AddComponent<SpriteRenderer>(s => { s.Drawing = Scenes.HeroSilhouette.Drawing; s.SortingOrder = 10; });
 
         var orbs = new[] { Place(engine, TriggerTemplates.Orb(), -6.2f, 1f), Place(engine, TriggerTemplates.Orb(), -5.4f, 1.3f),
             Place(engine, TriggerTemplates.Orb(), -4.6f, 1f) };
