@@ -41,5 +41,5 @@ public static class GameBootstrap
         engine.Objects.FindByName(ShellBuilder.RootName, includeInactive: true)?.SetActive(show);
 
     /// <summary>The game's own sections of a state dump.</summary>
-    public static IReadOnlyList<IDumpSection> DumpSections { get; } = new IDumpSection[] { new FlowDump(), new Player.HeroDumpSection() };
+    public static IReadOnlyList<IDumpSection> DumpSections { get; } = new IDumpSection[] { new FlowDump(), new Player.HeroDumpSection(), new Enemies.EnemyDumpSection() };
 }
