@@ -174,7 +174,7 @@ public class LevelValidatorTests
     {
         var lesson = """{"id":30,"name":"jump","type":"lesson","point":true,"x":64,"y":288,"properties":[{"name":"kind","type":"string","value":"jump"}]}""";
         var axeman = Enemy(Join(Kind, ObjectRef("leftlimit", 21), ObjectRef("rightlimit", 22)), id: 31, name: "tutor");
-        var hint = """{"id":32,"name":"hint","type":"tutorial","point":true,"x":96,"y":200,"properties":[{"name":"text","type":"string","value":"Jump!"}]}""";
+        var hint = """{"id":32,"name":"hint","type":"tutorial","x":96,"y":200,"width":64,"height":32,"properties":[{"name":"text","type":"string","value":"Jump!"}]}""";
         var tutorialGroup = $$"""
             , {"id":3,"name":"tutorial","type":"group","class":"tutorial","opacity":1,"visible":true,"x":0,"y":0,"layers":[
               {"id":4,"name":"lessons","type":"objectgroup","draworder":"topdown","opacity":1,"visible":true,"x":0,"y":0,"objects":[{{lesson}},{{axeman}}]}]}

@@ -117,13 +117,29 @@ internal sealed class FlowFixture
         TickUntil(() => Engine.Scenes.Current == "gameplay" && !Loading && Engine.FindObjectOfType<LevelManager>()?.currPlayer != null,
             LoadTicks + 10, "the level");
 
-    /// <summary>Holds "d" until the hero stands at or beyond <paramref name="x"/>, then lets go.</summary>
+    /// <summary>Holds "d" until the hero stands at or beyond <paramref name="x"/>, jumping what blocks the way, then lets go.</summary>
     public void WalkRightTo(float x)
     {
-        KeyDown(Key.D);
-        TickUntil(() => HeroPosition.X >= x, 3000, $"the hero to reach x = {x}");
+        RunRightUntil(() => HeroPosition.X >= x, $"the hero to reach x = {x}");
         KeyUp(Key.D);
         Tick();
+    }
+
+    /// <summary>
+    /// Holds "d" until <paramref name="done"/> holds, tapping space whenever the hero stands against something on the
+    /// ground (a step, a rock, a terrace's face), and keeps "d" held. Fails after <paramref name="max"/> ticks.
+    /// </summary>
+    public int RunRightUntil(Func<bool> done, string what, int max = 3000)
+    {
+        KeyDown(Key.D);
+        bool jumping = false;
+        return TickUntil(() =>
+        {
+            if (jumping) KeyUp(Key.Space);
+            jumping = Hero is { isgrounded: true, collisions.right: true };
+            if (jumping) KeyDown(Key.Space);
+            return done();
+        }, max, what);
     }
 
     /// <summary>Holds "a" until the hero stands at or before <paramref name="x"/>, then lets go.</summary>
@@ -142,9 +158,9 @@ internal sealed class FlowFixture
     public void CompleteLevel()
     {
         ClearPatrols();
-        KeyDown(Key.D);
-        TickUntil(() => Level.movetofinalwaves, 3000, "the finish");
+        RunRightUntil(() => Level.movetofinalwaves, "the finish");
         KeyUp(Key.D);
+        KeyUp(Key.Space);
         DefeatWaves(() => Shell.panels.completepanel!.ActiveSelf || Shell.panels.rateuspnl!.ActiveSelf, "the end of the level");
     }
 
@@ -173,7 +189,8 @@ internal sealed class FlowFixture
 
     /// <summary>
     /// Plays the tutorial course from its spawn to its finish as a touch player does, pressing only the on-screen
-    /// controls each lesson leaves: runs, jumps the rock, breaks the hut with shurikens, dashes through the
+    /// controls each lesson leaves: runs, jumps what stands in the way, breaks the hut with shurikens, shoots the
+    /// spawners and the swordsman on the road, dashes through the
     /// swordsman, slips past the axeman invisible and crosses the spikes under the shield. Fails if a lesson
     /// leaves the hero without a way on.
     /// </summary>
@@ -199,18 +216,27 @@ internal sealed class FlowFixture
             PointerUp(control.CanvasRect.Center);
         }
 
-        Run();
-        TickUntil(() => Shown(b.jump), 600, "the jump lesson");
-        Run(); // each lesson lets go of the arrows
-        TickUntil(() => HeroPosition.X >= 41.5f, 600, "the rock");
-        Tap(b.jump);
-        Run();
-        TickUntil(() => Shown(b.shurikenbtn) && !Shown(b.rightarrow), 600, "the shuriken lesson");
+        // Runs on, jumping what blocks the way and, once it has shurikens, throwing at what stands ahead.
+        void RunOn(Func<bool> done, string what, bool throwing)
+        {
+            Run();
+            TickUntil(() =>
+            {
+                if (done()) return true;
+                var hero = Hero;
+                if (hero == null || !Shown(b.rightarrow)) return false;
+                if (hero is { isgrounded: true, collisions.right: true } && Shown(b.jump)) { Tap(b.jump); Run(); }
+                else if (throwing && Engine.Time.FrameCount % 40 == 0 && Shown(b.shurikenbtn)) { Tap(b.shurikenbtn); Run(); }
+                else if (hero.direction == Game.Player.Direction.idle) Run();
+                return false;
+            }, 3000, what);
+        }
+
+        RunOn(() => Shown(b.shurikenbtn) && !Shown(b.rightarrow), "the shuriken lesson", throwing: false);
         PointerUp(away);
         TickUntil(() => { if (Engine.Time.FrameCount % 30 == 0) Tap(b.shurikenbtn); return Shown(b.rightarrow); }, 900, "the hut to break");
 
-        Run();
-        TickUntil(() => Shown(b.dashbtn) && !Shown(b.rightarrow), 900, "the dash lesson");
+        RunOn(() => Shown(b.dashbtn) && !Shown(b.rightarrow), "the dash lesson", throwing: true);
         PointerUp(away);
         TickUntil(() => { if (Engine.Time.FrameCount % 30 == 0) Tap(b.dashbtn); return Shown(b.invibtn); }, 900, "the invisibility lesson");
 

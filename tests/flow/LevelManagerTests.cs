@@ -137,9 +137,9 @@ public class LevelManagerTests
     {
         var game = Level();
         game.ClearPatrols();
-        game.KeyDown(Key.D);
-        game.TickUntil(() => game.Level.movetofinalwaves, 3000, "the finish");
+        game.RunRightUntil(() => game.Level.movetofinalwaves, "the finish");
         game.KeyUp(Key.D);
+        game.KeyUp(Key.Space);
         game.Tick();
         Assert.False(game.Active(game.Shell.panels.gameplaypanel));
         float before = game.HeroPosition.X;
@@ -168,8 +168,7 @@ public class LevelManagerTests
     {
         var game = Level();
         game.ClearPatrols();
-        game.KeyDown(Key.D);
-        game.TickUntil(() => game.Level.wavestarted, 3000, "the wave-stop");
+        game.RunRightUntil(() => game.Level.wavestarted, "the wave-stop");
         var waves = game.Level.CurrentLevel()!.wavesmanager!;
         float top = waves.gate!.Transform.Position.Y;
         game.Ticks(30);

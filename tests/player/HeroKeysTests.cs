@@ -182,4 +182,26 @@ public class HeroKeysTests
         Assert.True(level.Move.shield);
         Assert.Equal(0, level.Engine.Services.Store.GetInt("shieldcount"));
     }
+
+    [Fact]
+    public void When_the_chosen_ability_is_off_screen_the_ability_key_uses_the_one_shown()
+    {
+        var level = Setup(withShell: true, l =>
+        {
+            l.Engine.Services.Store.SetInt("invicount", 1);
+            l.Engine.Services.Store.SetFloat("inviduration", 5f);
+            l.Engine.Services.Store.SetString("selectedability", "dashbtn");
+        });
+        var shell = Inkblade.Game.Flow.guimanager.instance(level.Engine)!;
+        // As the tutorial's invisibility lesson leaves it: the invisibility control alone of the three.
+        shell.btns.dashbtn!.Object.SetActive(false);
+        shell.btns.shieldbtn!.Object.SetActive(false);
+        float x = level.Position.X;
+
+        Tap(level, Key.K);
+
+        Assert.True(level.Move.invisible);
+        Assert.Equal(x, level.Position.X);
+        Assert.Equal(0, level.Engine.Services.Store.GetInt("invicount"));
+    }
 }

@@ -236,6 +236,45 @@ public class PlayerMoveTests
         Assert.Equal(0f, hero.SlopeAngle.Z);
     }
 
+    /// <summary>
+    /// A running jump at a block a little lower than the jump: depending on where it starts, the hero lands on the
+    /// block, clips its top corner or meets its face. Whatever it touches on the way, it ends standing level on the
+    /// block or on the floor in front of it, never inside the block or past it.
+    /// </summary>
+    [Theory]
+    [InlineData(1.6f)]
+    [InlineData(1.9f)]
+    [InlineData(2.0f)]
+    [InlineData(2.1f)]
+    [InlineData(2.2f)]
+    [InlineData(2.25f)]
+    [InlineData(2.3f)]
+    [InlineData(2.4f)]
+    [InlineData(2.6f)]
+    [InlineData(3.0f)]
+    public void A_running_jump_at_a_block_ends_level_on_the_ground_or_on_the_block(float takeOff)
+    {
+        const float face = 6f, width = 4f, height = 3f;
+        var level = new HeroLevel();
+        level.Floor();
+        level.Box("block", new Vector2(face + width / 2f, height / 2f), new Vector2(width, height));
+        var hero = level.Spawn(Vector2.Zero);
+        level.Tick();
+        hero.Right();
+        level.TicksUntil(() => level.Position.X >= face - takeOff, 240);
+        hero.Jump();
+        level.Ticks(40);
+        hero.ReleaseArrowKeys();
+        level.Ticks(120);
+
+        Assert.True(hero.isgrounded, $"grounded, at {level.Position}");
+        Assert.Equal(0f, level.Tilt, 2);
+        var p = level.Position;
+        bool onFloorBefore = MathF.Abs(p.Y) < 0.01f && p.X <= face;
+        bool onBlock = MathF.Abs(p.Y - height) < 0.01f && p.X >= face - HeroTemplate.Width / 2f && p.X <= face + width + HeroTemplate.Width / 2f;
+        Assert.True(onFloorBefore || onBlock, $"on the floor before the block or on the block, at {p}");
+    }
+
     [Fact]
     public void Ray_counts_below_three_are_raised_on_the_first_move()
     {

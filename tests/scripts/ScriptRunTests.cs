@@ -5,13 +5,26 @@ using Inkblade.Tests.Store;
 namespace Inkblade.Tests.Scripts;
 
 /// <summary>
-/// Replays the recorded runs of world 1 headless, each on the save the runs before it leave, and checks that
-/// every one ends in the completion panel with the next level unlocked.
+/// Replays the recorded runs of world 1 headless, in the order a new player plays them, on one save: the tutorial, then
+/// each level on the save the runs before it leave. Every level run must end at its end panel with no life lost, the
+/// orbs it picks up counted, and the next level (after the last one, the next world) unlocked.
 /// </summary>
 public class ScriptRunTests
 {
-    /// <summary>The orbs the level-2 run picks up: twelve from the arcs, one from a spawner, two from the patrols.</summary>
-    private const int LevelTwoOrbs = 15;
+    /// <summary>One level's run and the orbs it picks up.</summary>
+    public sealed record LevelRun(int Level, int Orbs)
+    {
+        public string Script => $"run-world1-level{Level}.txt";
+    }
+
+    /// <summary>The level runs in order; each one's header says where its orbs come from.</summary>
+    public static readonly LevelRun[] WorldOne =
+    {
+        new(1, 35),
+        new(2, 15),
+    };
+
+    private const int Lives = 3;
 
     private static string ScriptPath(string name)
     {
@@ -31,23 +44,33 @@ public class ScriptRunTests
         return dump.RootElement.Clone();
     }
 
+    private static int Key(JsonElement dump, string key) =>
+        dump.GetProperty("keys").TryGetProperty(key, out var value) ? value.GetInt32() : 0;
+
     [Fact]
-    public void The_level_two_run_reaches_the_completion_panel_and_unlocks_level_three()
+    public void The_tutorial_then_each_level_of_world_one_plays_to_its_end_and_unlocks_the_next()
     {
         using var folder = new TempFolder();
-        // Level 2 is locked on a fresh install: finishing level 1 first unlocks it.
-        var first = Play(folder, "arena-world1-level1.txt");
-        Assert.Equal(2, first.GetProperty("keys").GetProperty("1levelno").GetInt32());
+        var tutorial = Play(folder, "run-tutorial.txt");
+        Assert.Equal("menu", tutorial.GetProperty("scene").GetString());
+        Assert.Equal(1, Key(tutorial, "tutorial"));
+        Assert.Equal(2, Key(tutorial, "dashcount"));
+        Assert.Equal(1, Key(tutorial, "1levelno"));
 
-        var root = Play(folder, "run-world1-level2.txt");
-
-        var panels = root.GetProperty("panels").EnumerateArray().Select(p => p.GetString()).ToList();
-        Assert.Contains("completepanel", panels);
-        Assert.Equal(0f, root.GetProperty("timeScale").GetSingle());
-        var play = root.GetProperty("play");
-        Assert.Equal(2, play.GetProperty("levelno").GetInt32());
-        Assert.Equal(3, play.GetProperty("spawnsAvailable").GetInt32());
-        Assert.Equal(LevelTwoOrbs, play.GetProperty("orbsCollected").GetInt32());
-        Assert.Equal(3, root.GetProperty("keys").GetProperty("1levelno").GetInt32());
+        foreach (var run in WorldOne)
+        {
+            var root = Play(folder, run.Script);
+            var panels = root.GetProperty("panels").EnumerateArray().Select(p => p.GetString()).ToList();
+            // From the fourth completion on, the rate-us prompt comes in place of the completion panel until it is answered.
+            Assert.True(panels.Contains("completepanel") || panels.Contains("rateuspnl"), $"{run.Script} ends at an end panel, not {string.Join(", ", panels)}");
+            Assert.Equal(0f, root.GetProperty("timeScale").GetSingle());
+            var play = root.GetProperty("play");
+            Assert.Equal(run.Level, play.GetProperty("levelno").GetInt32());
+            Assert.Equal(Lives, play.GetProperty("spawnsAvailable").GetInt32());
+            Assert.Equal(run.Orbs, play.GetProperty("orbsCollected").GetInt32());
+            bool last = run.Level == WorldOne.Length && WorldOne.Length == 6;
+            if (last) Assert.Equal(1, Key(root, "2levelno"));
+            else Assert.Equal(run.Level + 1, Key(root, "1levelno"));
+        }
     }
 }

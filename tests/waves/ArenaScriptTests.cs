@@ -6,18 +6,18 @@ namespace Inkblade.Tests.Waves;
 
 public class ArenaScriptTests
 {
-    /// <summary>Orbs on a fresh install, and the orbs the script picks up: six from the arcs, two from the patrols, five from the waves.</summary>
-    private const int FirstLaunchOrbs = 50, OrbsPickedUp = 13;
+    /// <summary>Orbs on a fresh install, and the orbs the run picks up: thirty placed, two from spawners, three from the patrols.</summary>
+    private const int FirstLaunchOrbs = 50, OrbsPickedUp = 35;
 
     private static string Script()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Inkblade.sln"))) return Path.Combine(dir.FullName, "tests", "scripts", "arena-world1-level1.txt");
+            if (File.Exists(Path.Combine(dir.FullName, "Inkblade.sln"))) return Path.Combine(dir.FullName, "tests", "scripts", "run-world1-level1.txt");
         throw new DirectoryNotFoundException("the solution folder was not found above " + AppContext.BaseDirectory);
     }
 
     [Fact]
-    public void Clearing_both_waves_of_world_one_level_one_shows_the_completion_panel_adds_the_orbs_and_unlocks_level_two()
+    public void Clearing_the_wave_of_world_one_level_one_shows_the_completion_panel_adds_the_orbs_and_unlocks_level_two()
     {
         using var folder = new TempFolder();
         var dumpPath = folder.File("arena.json");

@@ -124,9 +124,9 @@ public static class LevelSchema
                 Required("track", TiledPropertyType.String, "The music's name."),
                 Optional("alternative", TiledPropertyType.String, "", "A second music's name, picked instead at even odds.")),
         },
-        new(LevelClass.Tutorial, ShapeSet.Spot, "A tutorial helper, such as a hint; it exists in tutorial mode only, wherever it lies.")
+        new(LevelClass.Tutorial, ShapeSet.Rectangle | ShapeSet.Ellipse, "A tutorial hint: its text shows on the HUD while the hero is inside its area; it exists in tutorial mode only, wherever it lies.")
         {
-            Properties = P(Optional("text", TiledPropertyType.String, "", "The hint shown.")),
+            Properties = P(Required("text", TiledPropertyType.String, "The hint; {jump}, {left}, {shuriken}... name the keys bound to that action.")),
         },
     };
 

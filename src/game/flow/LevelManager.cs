@@ -79,6 +79,7 @@ public partial class LevelManager : Behaviour
         // A fresh level shows all its lives and no wave text, whatever the last level left on screen.
         for (int i = 0; i < shell.lifesimages.Length; i++) shell.lifesimages[i].FadeAlpha(i < spawnsAvailable ? 1f : 0f, 0f);
         shell.WaveText?.Object.SetActive(false);
+        shell.ClearHint();
     }
 
     protected override void OnFrame()

@@ -103,6 +103,7 @@ public sealed class HeroKeys : Behaviour
         var hero = player!;
         string chosen = Engine.Services.Store.GetString(SaveKeys.SelectedAbility);
         if (chosen is not ("dashbtn" or "invibtn" or "shieldbtn")) chosen = DefaultAbility;
+        chosen = ShownAbility(shell, chosen);
         var shoot = hero.shoot;
         switch (chosen)
         {
@@ -123,6 +124,24 @@ public sealed class HeroKeys : Behaviour
                 break;
         }
     }
+
+    /// <summary>
+    /// The ability the key uses: the chosen one, unless its button is off screen while another ability's shows, as
+    /// in the tutorial, where each ability's lesson shows that ability's button alone.
+    /// </summary>
+    private static string ShownAbility(guimanager? shell, string chosen)
+    {
+        if (shell == null) return chosen;
+        var b = shell.btns;
+        var own = chosen switch { "invibtn" => b.invibtn, "shieldbtn" => b.shieldbtn, _ => b.dashbtn };
+        if (Shown(own)) return chosen;
+        if (Shown(b.dashbtn)) return "dashbtn";
+        if (Shown(b.invibtn)) return "invibtn";
+        if (Shown(b.shieldbtn)) return "shieldbtn";
+        return chosen;
+    }
+
+    private static bool Shown(Platform.UI.Button? button) => button != null && button.Object.ActiveInHierarchy;
 
     /// <summary>A control is ready when its button (if the shell shows one) is usable and its ability is not cooling down.</summary>
     private static bool Ready(Platform.UI.Button? button, bool? abilityReady) =>

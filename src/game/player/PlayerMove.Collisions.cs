@@ -164,6 +164,19 @@ public partial class PlayerMove
         }
     }
 
+    /// <summary>How far below its feet, along its own down axis, a tilted hero in the air still finds the surface it leans on.</summary>
+    public const float LeanReach = 1f;
+
+    /// <summary>Whether a surface lies within <see cref="LeanReach"/> below either foot, along the hero's own down axis.</summary>
+    private bool SurfaceUnderFeet()
+    {
+        if (!rayorigin.IsComplete) return false;
+        _physics ??= PhysicsWorld.Of(Engine);
+        var down = -Flat(Transform.Up);
+        return _physics.Raycast(Flat(rayorigin.bottomleft!.Transform.Position), down, LeanReach, collisionlayer, out _)
+            || _physics.Raycast(Flat(rayorigin.bottomright!.Transform.Position), down, LeanReach, collisionlayer, out _);
+    }
+
     /// <summary>Applies a pending jump: the jump speed, a push away from a near-vertical surface, and the hero levels out.</summary>
     public void Checkjump()
     {

@@ -222,6 +222,13 @@ public partial class PlayerMove : Behaviour
                 ResetTilt();
                 once = false;
             }
+            // A hero tilted to a wall it met in the air climbs it; once it has risen past the wall's top there is
+            // nothing under its tilted feet any more, and left tilted it would fall along its tilted axes, sideways
+            // across the level.
+            else if (TiltDegrees != 0f && !collisions.left && !collisions.right && !collisions.above && !SurfaceUnderFeet())
+            {
+                ResetTilt();
+            }
             // A moving platform carries the hero only while it stands on it.
             if (Object.Parent != null) Object.SetParent(null, keepWorldPose: true);
         }

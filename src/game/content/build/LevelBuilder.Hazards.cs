@@ -1,11 +1,12 @@
 using System.Numerics;
 using Inkblade.Game.Level.Hazards;
+using Inkblade.Game.Level.Tutorial;
 using Inkblade.Game.Level.Triggers;
 using Inkblade.Platform.Core;
 
 namespace Inkblade.Game.Content.Build;
 
-// The hazards of a map (spear rows, fountains, platforms, pillars, bombs), the mini-game entry, hints and the music.
+// The hazards of a map (spear rows, fountains, platforms, pillars, bombs), the mini-game entry, the tutorial's hints and the music.
 public static partial class LevelBuilder
 {
     private static SceneObject? PlaceHazard(BuildContext c, LevelObject obj, SceneObject parent)
@@ -24,8 +25,14 @@ public static partial class LevelBuilder
             if (!string.IsNullOrEmpty(obj.Name)) placed.Name = obj.Name;
             return placed;
         }
-        // The mini-game and the tutorial's hints have no behaviour yet: an empty object marks their place.
-        if (obj.Class is LevelClass.MiniGame or LevelClass.Tutorial)
+        if (obj.Class == LevelClass.Tutorial)
+        {
+            var hint = c.Engine.Instantiate(TutorialTemplates.Hint(obj.Text("text"), obj.Size), new Vector3(obj.Position, 0f), Quaternion.Identity, parent);
+            if (!string.IsNullOrEmpty(obj.Name)) hint.Name = obj.Name;
+            return hint;
+        }
+        // The mini-game has no behaviour yet: an empty object marks its place.
+        if (obj.Class == LevelClass.MiniGame)
             return Part(c.Engine, parent, string.IsNullOrEmpty(obj.Name) ? obj.Class : obj.Name, obj.Position);
         return null;
     }

@@ -58,4 +58,17 @@ public static class TutorialTemplates
             return root;
         });
     }
+
+    /// <summary>
+    /// A hint area of <paramref name="size"/> (world units, centred on where it is placed) that shows
+    /// <paramref name="text"/> on the HUD while the hero is inside it.
+    /// </summary>
+    public static Template Hint(string text, Vector2 size) => new("hint", engine =>
+    {
+        var root = engine.CreateObject("hint");
+        root.Layer = Math.Max(0, PhysicsWorld.Of(engine).Layers.IndexOf(TriggerLayer));
+        root.AddComponent<BoxCollider2D>(c => { c.Size = size; c.IsTrigger = true; });
+        root.AddComponent<TutorialHint>(h => h.text = text);
+        return root;
+    });
 }

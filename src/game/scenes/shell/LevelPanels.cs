@@ -41,11 +41,26 @@ internal static class LevelPanels
         shell.panels.gameplaypanel = Hud(ctx);
         shell.WaveText = Label(ctx.Engine, ctx.Root, "WaveText", "Wave 1", Alignment.Top, new Vector2(0, 190), new Vector2(1000, 170), 120f, Gold, bold: true);
         shell.WaveText.Object.SetActive(false);
+        HintBanner(ctx, shell.panels.gameplaypanel!);
         shell.panels.completepanel = Complete(ctx);
         shell.panels.gameoverpanel = GameOver(ctx);
         shell.panels.rateuspnl = RateUs(ctx);
         shell.pausepanel = Pause(ctx);
     }
+
+    /// <summary>The tutorial's hint banner: a dark strip across the top of the HUD, below the lives and orbs.</summary>
+    private static void HintBanner(ShellContext ctx, SceneObject hud)
+    {
+        var size = new Vector2(1400, 110);
+        var banner = Card(ctx.Engine, hud, "hintbanner", Alignment.Top, new Vector2(0, 200), size);
+        banner.GetComponent<Image>()!.Drawing = Icons.Card(size.X, size.Y, 30f, HintFace, HintEdge);
+        banner.GetComponent<Image>()!.RaycastTarget = false;
+        ctx.Shell.hintbanner = banner;
+        ctx.Shell.hinttext = Label(ctx.Engine, banner, "hinttext", "", Alignment.Center, Vector2.Zero, size - new Vector2(60, 10), 50f, Paper);
+        banner.SetActive(false);
+    }
+
+    private static readonly Color HintFace = new(0.05f, 0.06f, 0.10f, 0.78f), HintEdge = Color.FromHex("#FFC53D");
 
     private static SceneObject Hud(ShellContext ctx)
     {
