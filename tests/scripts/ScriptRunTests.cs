@@ -23,6 +23,7 @@ public class ScriptRunTests
         new(1, 35),
         new(2, 15),
         new(3, 30),
+        new(4, 29),
     };
 
     private const int Lives = 3;
