@@ -1,3 +1,4 @@
+using Inkblade.Game.Level.Triggers;
 using System.Numerics;
 using Inkblade.Game;
 using Inkblade.Game.Content;
@@ -158,10 +159,23 @@ internal sealed class FlowFixture
     public void CompleteLevel()
     {
         ClearPatrols();
+        StandBeforeFinish();
         RunRightUntil(() => Level.movetofinalwaves, "the finish");
         KeyUp(Key.D);
         KeyUp(Key.Space);
         DefeatWaves(() => Shell.panels.completepanel!.ActiveSelf || Shell.panels.rateuspnl!.ActiveSelf, "the end of the level");
+    }
+
+    /// <summary>Puts the hero on the ground a little before the level's finish, past the level's pits and hazards.</summary>
+    public void StandBeforeFinish()
+    {
+        var triggers = new List<CollisionTrigger>();
+        Engine.FindObjectsOfType(triggers);
+        var finish = triggers.Single(t => t.destroytype == DestroyType.finish);
+        var box = finish.GetComponent<Platform.Physics.BoxCollider2D>()!;
+        var at = finish.Transform.Position;
+        Hero!.Transform.Position = new Vector3(at.X - 2.5f, at.Y + box.Offset.Y - box.Size.Y / 2f + 0.05f, 0f);
+        Ticks(10);
     }
 
     /// <summary>Takes the level's patrolling enemies away (no fight, no orbs): these tests follow the level's road, not its fights.</summary>

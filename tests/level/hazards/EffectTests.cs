@@ -15,7 +15,8 @@ public class EffectTests
     public void A_bomb_makes_its_blast_after_a_second_which_bangs_a_second_later_as_the_fuse_goes()
     {
         var world = new HazardWorld();
-        var fuse = world.Engine.Instantiate(HazardTemplates.Bomb(), new Vector3(3f, 0.3f, 0f));
+        world.Floor();
+        var fuse = world.Engine.Instantiate(HazardTemplates.Bomb(), new Vector3(3f, HazardArt.BombRadius, 0f));
         var timeline = new List<string>();
         SceneObject? blast = null;
         for (int tick = 1; tick <= 150; tick++)
@@ -36,8 +37,29 @@ public class EffectTests
             "122: fuse gone, blast banging",
             "134: fuse gone, blast gone",
         }, timeline);
-        Assert.Equal(new Vector3(3f, 0.3f, 0f), blast!.Transform.Position);
+        Assert.True(Vector3.Distance(new Vector3(3f, HazardArt.BombRadius, 0f), blast!.Transform.Position) < 1e-4f);
         Assert.Equal(1, world.Played(HazardSounds.Of(world.Engine).Blast));
+    }
+
+    [Fact]
+    public void A_bomb_let_go_in_the_air_falls_to_the_ground_under_it_and_bangs_there()
+    {
+        var world = new HazardWorld();
+        world.Floor();
+        world.Ground(new Vector2(3f, 1f), new Vector2(2f, 2f)); // a block whose top is at y = 2
+        var onBlock = world.Engine.Instantiate(HazardTemplates.Bomb(), new Vector3(3f, 5f, 0f));
+        var onFloor = world.Engine.Instantiate(HazardTemplates.Bomb(), new Vector3(8f, 5f, 0f));
+
+        world.Ticks(50);
+
+        Assert.True(onBlock.GetComponent<FallToGround>()!.Resting);
+        Assert.True(Vector3.Distance(new Vector3(3f, 2f + HazardArt.BombRadius, 0f), onBlock.Transform.Position) < 1e-4f, $"on the block, at {onBlock.Transform.Position}");
+        Assert.True(Vector3.Distance(new Vector3(8f, HazardArt.BombRadius, 0f), onFloor.Transform.Position) < 1e-4f, $"on the floor, at {onFloor.Transform.Position}");
+        world.Ticks(20);
+        var blasts = world.Engine.Objects.Roots.Where(o => o.Name == "blast" && o.IsAlive).Select(o => o.Transform.Position.Y).Order().ToArray();
+        Assert.Equal(2, blasts.Length);
+        Assert.Equal(HazardArt.BombRadius, blasts[0], 3);
+        Assert.Equal(2f + HazardArt.BombRadius, blasts[1], 3);
     }
 
     [Theory]

@@ -236,6 +236,7 @@ public static class HazardTemplates
             bomb.AddComponent<AnimatorEvent>(a => { a.state = FuseState; a.clip = HazardSounds.Of(engine).FuseHiss; });
             bomb.AddComponent<FuseLook>(f => { f.body = look; f.spark = spark; });
             bomb.AddComponent<explosion>(x => { x.isExplosion = false; x.explosionPrefab = blast; });
+            bomb.AddComponent<FallToGround>(f => f.footOffset = HazardArt.BombRadius);
             return bomb;
         });
     }
