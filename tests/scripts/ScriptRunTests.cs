@@ -21,7 +21,7 @@ public class ScriptRunTests
     public static readonly LevelRun[] WorldOne =
     {
         new(1, 35),
-        new(2, 15),
+        new(2, 26),
         new(3, 30),
         new(4, 29),
     };
