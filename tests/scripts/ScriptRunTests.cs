@@ -24,6 +24,8 @@ public class ScriptRunTests
         new(2, 26),
         new(3, 30),
         new(4, 29),
+        new(5, 26),
+        new(6, 26),
     };
 
     private const int Lives = 3;
