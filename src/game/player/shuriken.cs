@@ -8,7 +8,8 @@ namespace Inkblade.Game.Player;
 /// <summary>
 /// A thrown shuriken: it flies straight along x at <see cref="speed"/>, spinning, for 2 seconds. The
 /// hero's own colliders do not stop it; an enemy is struck and the shuriken is spent; ground stops it;
-/// anything else (a hut, a pickup) sparks and rings, and it flies on.
+/// anything else sparks and rings, and it flies on, unless that thing consumes it itself: every level trigger
+/// (an orb, a spawner, a hut, a finish) does.
 /// </summary>
 public sealed class shuriken : Behaviour
 {

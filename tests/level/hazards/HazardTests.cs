@@ -162,6 +162,63 @@ public class HazardTests
         Assert.Equal(platform, hero.Parent);
     }
 
+    /// <summary>A platform 3 wide shuttling between x = -4 and x = 0, its deck's top at y = 0, and a bank flush with the deck from x = 1.5.</summary>
+    private static (SceneObject Platform, SceneObject Hero, PlayerMove Move) DockedPlatform(HazardWorld world, Vector2 heroAt)
+    {
+        world.Ground(new Vector2(6.5f, -1f), new Vector2(10f, 2f));
+        var path = world.Engine.Instantiate(HazardTemplates.Platform(new Vector2(3f, 0.5f), new Vector2(-2f, 0f), new Vector2(2f, 0f)),
+            new Vector3(-2f, -0.25f, 0f));
+        var hero = world.Engine.Instantiate(HeroTemplate.Create(), new Vector3(heroAt, 0f));
+        return (path.Find("platform")!, hero, hero.GetComponent<PlayerMove>()!);
+    }
+
+    [Fact]
+    public void A_hero_who_walks_off_the_platform_onto_the_bank_stays_on_the_bank()
+    {
+        var world = new HazardWorld();
+        var (platform, hero, move) = DockedPlatform(world, new Vector2(-2f, 0.05f));
+        world.TicksUntil(() => move.isgrounded && hero.Parent == platform, 60);
+        world.TicksUntil(() => platform.Transform.Position.X >= -0.1f, 180);
+
+        move.Right();
+        world.TicksUntil(() => hero.Transform.Position.X >= 3f, 120);
+        move.ReleaseArrowKeys();
+        float x = hero.Transform.Position.X;
+        world.Seconds(3f);
+
+        Assert.Null(hero.Parent);
+        Assert.True(move.isgrounded);
+        Assert.Equal(x, hero.Transform.Position.X, 2);
+        Assert.Equal(0f, hero.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void A_hero_on_the_bank_beside_the_docked_deck_is_not_taken_along()
+    {
+        var world = new HazardWorld();
+        var (platform, hero, move) = DockedPlatform(world, new Vector2(1.8f, 0.05f));
+        world.TicksUntil(() => platform.Transform.Position.X >= -0.1f, 180);
+        world.Seconds(3f);
+
+        Assert.Null(hero.Parent);
+        Assert.Equal(1.8f, hero.Transform.Position.X, 2);
+        Assert.Equal(0f, hero.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void A_hero_who_lands_on_the_platform_from_the_air_rides_it()
+    {
+        var world = new HazardWorld();
+        var (platform, hero, move) = DockedPlatform(world, new Vector2(-2f, 3f));
+        world.TicksUntil(() => move.isgrounded, 120);
+        world.Ticks(2);
+        float offset = hero.Transform.Position.X - platform.Transform.Position.X;
+        world.Seconds(1f);
+
+        Assert.Equal(platform, hero.Parent);
+        Assert.Equal(offset, hero.Transform.Position.X - platform.Transform.Position.X, 2);
+    }
+
     private static (FallingFountains Row, StillHero Hero) SpearRow(HazardWorld world, int count, float delay)
     {
         world.Floor();

@@ -50,6 +50,8 @@ public class FallingFountains : Behaviour
     public int currfountain;
     /// <summary>The point a platform or pillar is moving to.</summary>
     public Vector3 movetowards;
+    /// <summary>A platform's half width, in units: a hero rides it while its feet are over the deck.</summary>
+    public float deckhalfwidth = float.PositiveInfinity;
 
     protected override void OnStart()
     {
@@ -128,7 +130,7 @@ public class FallingFountains : Behaviour
         if (other.Tag != HeroTemplate.PlayerTag) return;
         if (type == Type.movingplatform)
         {
-            HeroRootBelow(other.Object).SetParent(Object, keepWorldPose: true);
+            Ride(HeroRootBelow(other.Object));
         }
         else if (type == Type.fallingspear)
         {
@@ -136,6 +138,38 @@ public class FallingFountains : Behaviour
             var own = Object.GetComponent<Collider2D>();
             if (own != null) own.Enabled = false;
         }
+    }
+
+    protected override void OnTriggerStay(IColliderRef other)
+    {
+        if (type == Type.movingplatform && other.Tag == HeroTemplate.PlayerTag) Ride(HeroRootBelow(other.Object));
+    }
+
+    protected override void OnTriggerEnd(IColliderRef other)
+    {
+        if (type != Type.movingplatform || other.Tag != HeroTemplate.PlayerTag) return;
+        var hero = HeroRootBelow(other.Object);
+        if (hero.Parent == Object) hero.SetParent(null, keepWorldPose: true);
+    }
+
+    /// <summary>
+    /// Carries the hero while it stands on the deck: it becomes the platform's child once it is on the ground with its
+    /// feet over the deck (a hero that landed on it from the air included), and is let go as soon as its feet are
+    /// over the deck no more, so that one who walked off onto a bank stays there. A hero on the bank beside the deck,
+    /// touching its edge, is not taken along.
+    /// </summary>
+    private void Ride(SceneObject hero)
+    {
+        bool overDeck = MathF.Abs(hero.Transform.Position.X - Transform.Position.X) <= deckhalfwidth;
+        if (hero.Parent == Object)
+        {
+            if (!overDeck) hero.SetParent(null, keepWorldPose: true);
+            return;
+        }
+        if (!overDeck) return;
+        var move = hero.GetComponent<PlayerMove>();
+        if (move != null && !move.isgrounded) return;
+        hero.SetParent(Object, keepWorldPose: true);
     }
 
     /// <summary>

@@ -128,6 +128,7 @@ public static class HazardTemplates
         platform.AddComponent<FallingFountains>(f =>
         {
             f.type = FallingFountains.Type.movingplatform;
+            f.deckhalfwidth = size.X / 2f;
             f.left = path.Find("left");
             f.right = path.Find("right");
         });
