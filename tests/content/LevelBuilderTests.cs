@@ -68,11 +68,11 @@ public class LevelBuilderTests
         var enemies = b.Level.OfClass(LevelClass.Enemy).ToList();
         var ais = All(b.Root).Select(o => o.GetComponent<EnemyAi>()).Where(a => a != null).ToList();
         Assert.Equal(enemies.Count, ais.Count);
-        foreach (var (spec, ai) in enemies.Zip(ais))
+        foreach (var (wanted, ai) in enemies.Zip(ais))
         {
-            Assert.Equal(spec.Limits!.Left.X, ai!.leftlimit!.Transform.Position.X, 4);
-            Assert.Equal(spec.Limits.Right.X, ai.rightlimit!.Transform.Position.X, 4);
-            Assert.Equal(spec.InTutorial ? LevelBuilder.TutorialName : b.Root.Name, ai.Object.Parent!.Parent!.Name);
+            Assert.Equal(wanted.Limits!.Left.X, ai!.leftlimit!.Transform.Position.X, 4);
+            Assert.Equal(wanted.Limits.Right.X, ai.rightlimit!.Transform.Position.X, 4);
+            Assert.Equal(wanted.InTutorial ? LevelBuilder.TutorialName : b.Root.Name, ai.Object.Parent!.Parent!.Name);
         }
 
         var waves = b.Entry.wavesmanager!;
@@ -142,9 +142,9 @@ public class LevelBuilderTests
         Assert.Equal(2, fountains.Count(f => f!.type == FallingFountains.Type.fallingspear));
         Assert.Equal(new[] { 2, 4 }, fountains.Where(f => f!.type == FallingFountains.Type.fallingspear).Select(f => f!.fountains.Length).Order());
         var raft = fountains.Single(f => f!.type == FallingFountains.Type.movingplatform)!;
-        var raftSpec = b.Level.OfClass(LevelClass.Platform).Single();
-        Assert.Equal(raftSpec.Limits!.Right.X, raft.right!.Transform.Position.X, 3);
-        Assert.Equal(raftSpec.Limits.Left.X, raft.left!.Transform.Position.X, 3);
+        var raftOnMap = b.Level.OfClass(LevelClass.Platform).Single();
+        Assert.Equal(raftOnMap.Limits!.Right.X, raft.right!.Transform.Position.X, 3);
+        Assert.Equal(raftOnMap.Limits.Left.X, raft.left!.Transform.Position.X, 3);
         Assert.Single(fountains, f => f!.type == FallingFountains.Type.movingpillar);
         Assert.NotNull(All(b.Root).Single(o => o.Name == "lifted ledge").GetComponent<BoxCollider2D>());
     }
