@@ -287,6 +287,30 @@ public class ShellAbilityTests
     }
 
     [Fact]
+    public void In_the_tutorial_an_ability_control_shows_ready_and_without_a_count_whatever_the_charges()
+    {
+        var game = new FlowFixture().StartGame();
+        game.Store.SetInt("dashcount", 0);
+        game.Click("playbtn");
+        game.Click("tutorialbtn");
+        game.WaitForLevel();
+        var dash = game.Shell.btns.dashbtn!;
+        Inkblade.Game.Level.Tutorial.Tutorial.SetButtonStates(game.Shell, false, false, false, true, false, false);
+        game.Tick();
+
+        var ability = dash.Object.GetComponent<EnableDisable>()!;
+        Assert.Equal(Color.White, dash.Color);
+        Assert.False(ability.availabletext!.Object.ActiveInHierarchy);
+
+        // Back in a level the same control shows its count again, grey at none.
+        game.Shell.istutorial = false;
+        dash.Object.SetActive(false);
+        dash.Object.SetActive(true);
+        Assert.True(ability.availabletext.Object.ActiveInHierarchy);
+        Assert.NotEqual(Color.White, dash.Color);
+    }
+
+    [Fact]
     public void The_completion_panel_shows_a_charge_of_each_ability_in_world_one_and_the_orbs_of_the_level()
     {
         var game = new FlowFixture().StartGame();

@@ -124,8 +124,11 @@ public class EnableDisable : Behaviour
         int count = Store.GetInt(countKey);
         if (availabletext != null) SetNumber(availabletext, "", count);
         ResetCooldown(Store.GetFloat(cooldownKey));
+        // The tutorial lends the abilities (it needs and spends no charge), so there the control shows ready and without a count.
+        bool lent = guimanager.instance(Engine)?.istutorial == true;
+        availabletext?.Object.Parent?.SetActive(!lent);
         var image = Object.GetComponent<Image>();
-        if (image != null) image.Color = count <= 0 ? Grey : White;
+        if (image != null) image.Color = count <= 0 && !lent ? Grey : White;
     }
 
     private void ResetCooldown(float cooldown)
