@@ -66,10 +66,26 @@ public sealed class UiRenderer : IDisposable
                     break;
             }
         }
+        DrawFocus(ui.FocusedButton, screenWidth, screenHeight);
         var labels = ui.Labels;
         foreach (ref readonly var entry in labels.Entries)
             _fonts.DrawInRect(labels.TextOf(entry), entry.Rect, entry.FontSize, entry.Alignment, entry.Color, entry.Bold, wrap: false, _lines);
         labels.MarkDrawn();
+    }
+
+    /// <summary>Thickness of the ring round the button with keyboard focus, in reference-canvas pixels.</summary>
+    private const float FocusRingWidth = 6f;
+    private static readonly Raylib_cs.Color FocusRing = new(255, 197, 61, 235);
+
+    /// <summary>A gold ring round the button that Enter or the gamepad's A would press, so that keyboard players see it.</summary>
+    private static void DrawFocus(Button? focused, int screenWidth, int screenHeight)
+    {
+        if (focused is not { CanReact: true } || focused.Canvas is not { IsLive: true } canvas) return;
+        var fit = canvas.ScaleAndLetterbox(screenWidth, screenHeight);
+        var rect = fit.CanvasToScreen(focused.CanvasRect);
+        float pad = FocusRingWidth * fit.Scale;
+        var ring = new Rectangle(rect.X - pad, rect.Y - pad, rect.Width + 2 * pad, rect.Height + 2 * pad);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.35f, 12, FocusRingWidth * fit.Scale, FocusRing);
     }
 
     private void DrawImage(UiImage image, UiRect rect)
