@@ -25,17 +25,7 @@ public static class CatalogueReader
 
     public static LevelCatalogue Read(string path, string levelsFolder)
     {
-        var faults = new FaultList(path);
-        string text;
-        try
-        {
-            if (new FileInfo(path).Length > MaxFileBytes) throw faults.Fatal($"the file is larger than {MaxFileBytes} bytes");
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw faults.Fatal($"the file cannot be read ({e.Message})");
-        }
+        var text = new FaultList(path).ReadText(MaxFileBytes);
         return Parse(text, path, levelsFolder);
     }
 

@@ -80,4 +80,21 @@ internal sealed class FaultList
         Add(rule);
         return new ContentException(File, _faults.ToArray());
     }
+
+    /// <summary>
+    /// The text of <see cref="File"/>, refused as a fatal fault when it is larger than <paramref name="maxBytes"/>
+    /// or cannot be read.
+    /// </summary>
+    public string ReadText(long maxBytes)
+    {
+        try
+        {
+            if (new FileInfo(File).Length > maxBytes) throw Fatal($"the file is larger than {maxBytes} bytes");
+            return System.IO.File.ReadAllText(File);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Fatal($"the file cannot be read ({e.Message})");
+        }
+    }
 }

@@ -21,17 +21,7 @@ public static partial class TiledMapReader
     /// <summary>Reads the map at <paramref name="path"/>; messages name the file as <paramref name="path"/> is written.</summary>
     public static TiledMap Read(string path)
     {
-        var faults = new FaultList(path);
-        string text;
-        try
-        {
-            if (new FileInfo(path).Length > MaxFileBytes) throw faults.Fatal($"the file is larger than {MaxFileBytes} bytes");
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw faults.Fatal($"the file cannot be read ({e.Message})");
-        }
+        var text = new FaultList(path).ReadText(MaxFileBytes);
         return Parse(text, path);
     }
 

@@ -57,6 +57,8 @@ public class EnableDisable : Behaviour
     public Label? seconds;
     /// <summary>Ability buttons: the charges left. Level complete: the orbs collected in the level.</summary>
     public Label? availabletext;
+    /// <summary>Ability buttons: the badge that holds <see cref="availabletext"/>, hidden while the tutorial lends the ability.</summary>
+    public SceneObject? countbadge;
     /// <summary>Shop: the orbs-video countdown is running.</summary>
     public bool settime;
     /// <summary>Spear: still flying.</summary>
@@ -126,7 +128,7 @@ public class EnableDisable : Behaviour
         ResetCooldown(Store.GetFloat(cooldownKey));
         // The tutorial lends the abilities (it needs and spends no charge), so there the control shows ready and without a count.
         bool lent = guimanager.instance(Engine)?.istutorial == true;
-        availabletext?.Object.Parent?.SetActive(!lent);
+        countbadge?.SetActive(!lent);
         var image = Object.GetComponent<Image>();
         if (image != null) image.Color = count <= 0 && !lent ? Grey : White;
     }

@@ -37,10 +37,11 @@ internal static class AbilityControls
             i.RaycastTarget = false;
         });
         Label? count = null;
+        SceneObject? ring = null;
         if (withCount)
         {
             float badge = diameter * 0.38f;
-            var ring = engine.CreateObject("countbadge", button.Object);
+            ring = engine.CreateObject("countbadge", button.Object);
             ring.AddComponent<Image>(i =>
             {
                 i.Place(Alignment.TopRight, new Vector2(-badge * 0.12f, -badge * 0.12f), new Vector2(badge));
@@ -54,6 +55,7 @@ internal static class AbilityControls
             d.panels = kind;
             d.cooldownimage = overlay;
             d.availabletext = count;
+            d.countbadge = ring;
         });
     }
 }

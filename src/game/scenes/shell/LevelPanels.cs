@@ -52,15 +52,19 @@ internal static class LevelPanels
     private static void HintBanner(ShellContext ctx, SceneObject hud)
     {
         var size = new Vector2(1400, 110);
-        var banner = Card(ctx.Engine, hud, "hintbanner", Alignment.Top, new Vector2(0, 200), size);
-        banner.GetComponent<Image>()!.Drawing = Icons.Card(size.X, size.Y, 30f, HintFace, HintEdge);
-        banner.GetComponent<Image>()!.RaycastTarget = false;
+        var banner = ctx.Engine.CreateObject("hintbanner", hud);
+        banner.AddComponent<Image>(i =>
+        {
+            PlaceAt(i, Alignment.Top, new Vector2(0, 200), size);
+            i.Drawing = Icons.Card(size.X, size.Y, 30f, HintFace, Gold);
+            i.RaycastTarget = false;
+        });
         ctx.Shell.hintbanner = banner;
         ctx.Shell.hinttext = Label(ctx.Engine, banner, "hinttext", "", Alignment.Center, Vector2.Zero, size - new Vector2(60, 10), 50f, Paper);
         banner.SetActive(false);
     }
 
-    private static readonly Color HintFace = new(0.05f, 0.06f, 0.10f, 0.78f), HintEdge = Color.FromHex("#FFC53D");
+    private static readonly Color HintFace = new(0.05f, 0.06f, 0.10f, 0.78f);
 
     private static SceneObject Hud(ShellContext ctx)
     {
