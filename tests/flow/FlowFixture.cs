@@ -1,4 +1,5 @@
 using Inkblade.Game.Level.Triggers;
+using Inkblade.Game.Level.Tutorial;
 using System.Numerics;
 using Inkblade.Game;
 using Inkblade.Game.Content;
@@ -202,11 +203,11 @@ internal sealed class FlowFixture
     }
 
     /// <summary>
-    /// Plays the tutorial course from its spawn to its finish as a touch player does, pressing only the on-screen
+    /// Plays the tutorial course from its spawn to its finish as a touch player does, pressing the on-screen
     /// controls each lesson leaves: runs, jumps what stands in the way, breaks the hut with shurikens, shoots the
-    /// spawners and the swordsman on the road, dashes through the
-    /// swordsman, slips past the axeman invisible and crosses the spikes under the shield. Fails if a lesson
-    /// leaves the hero without a way on.
+    /// spawners and the swordsman on the road, slides under the low rock (with the slide key: no on-screen control
+    /// slides), dashes through the swordsman, slips past the axeman invisible and crosses the spikes under the
+    /// shield. Fails if a lesson leaves the hero without a way on.
     /// </summary>
     public void PlayTutorialCourse()
     {
@@ -250,6 +251,11 @@ internal sealed class FlowFixture
         PointerUp(away);
         TickUntil(() => { if (Engine.Time.FrameCount % 30 == 0) Tap(b.shurikenbtn); return Shown(b.rightarrow); }, 900, "the hut to break");
 
+        var slide = TutorialHints().Single(h => h.text.Contains("{slide}"));
+        RunOn(() => slide.Open && Hero is { isgrounded: true, collisions.right: true }, "the low rock", throwing: true);
+        KeyDown(Key.S);
+        Tick();
+        KeyUp(Key.S);
         RunOn(() => Shown(b.dashbtn) && !Shown(b.rightarrow), "the dash lesson", throwing: true);
         PointerUp(away);
         TickUntil(() => { if (Engine.Time.FrameCount % 30 == 0) Tap(b.dashbtn); return Shown(b.invibtn); }, 900, "the invisibility lesson");
@@ -261,6 +267,15 @@ internal sealed class FlowFixture
         Run();
         TickUntil(() => Active(Shell.panels.dailyGiftPanel), 900, "the tutorial's end");
         PointerUp(away);
+    }
+
+    /// <summary>The hints of the tutorial course now in play.</summary>
+    public List<TutorialHint> TutorialHints()
+    {
+        var hints = new List<TutorialHint>();
+        Engine.FindObjectsOfType(hints);
+        hints.RemoveAll(h => !h.IsLive);
+        return hints;
     }
 
     /// <summary>The hero dies, as a blade or the spikes would kill it.</summary>

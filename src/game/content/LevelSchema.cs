@@ -124,9 +124,15 @@ public static class LevelSchema
                 Required("track", TiledPropertyType.String, "The music's name."),
                 Optional("alternative", TiledPropertyType.String, "", "A second music's name, picked instead at even odds.")),
         },
-        new(LevelClass.Tutorial, ShapeSet.Rectangle | ShapeSet.Ellipse, "A tutorial hint: its text shows on the HUD while the hero is inside its area; it exists in tutorial mode only, wherever it lies.")
+        new(LevelClass.Tutorial, ShapeSet.Rectangle | ShapeSet.Ellipse,
+            "A tutorial hint: its text shows on the HUD from when the hero enters its area until its lesson is done, that is until the hero leaves the area on its right side or its \"until\" object is finished; it exists in tutorial mode only, wherever it lies.")
         {
-            Properties = P(Required("text", TiledPropertyType.String, "The hint; {jump}, {left}, {shuriken}... name the keys bound to that action.")),
+            Properties = P(
+                Required("text", TiledPropertyType.String, "The hint, one short line; {jump}, {left}, {shuriken}... name the keys bound to that action."),
+                new PropertyRule("until", TiledPropertyType.Object, false, null, "What the lesson is about: it is done once this hut or orb spawner is broken, this enemy dead or this orb taken.")
+                {
+                    Targets = new[] { LevelClass.Hut, LevelClass.OrbSpawner, LevelClass.Enemy, LevelClass.Orb },
+                }),
         },
     };
 

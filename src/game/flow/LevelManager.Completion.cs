@@ -12,7 +12,8 @@ public partial class LevelManager
     /// <summary>
     /// The completion sequence, not started: the caller starts it or hands it to the waves. It hides the controls,
     /// waits two seconds, stops time, grants the rewards, unlocks the next level and shows the completion panel
-    /// (or the rate-us prompt, or in tutorial mode the menu with the daily gift).
+    /// (or the rate-us prompt, or in tutorial mode the menu with the daily gift). In tutorial mode the two seconds
+    /// show the player that the tutorial is done, before the menu's loading screen comes.
     /// </summary>
     public IEnumerator<Wait> CheckLevelComplete()
     {
@@ -21,7 +22,17 @@ public partial class LevelManager
         shell?.LeftRightRelease();
         var follow = Levels.MainCameraFollow(Engine);
         if (follow != null) follow.player = null;
-        yield return Wait.Seconds(CompletionDelay);
+        bool tutorialDone = InTutorial && shell != null;
+        if (tutorialDone) shell!.ShowTutorialDone(true);
+        try
+        {
+            yield return Wait.Seconds(CompletionDelay);
+        }
+        finally
+        {
+            // Also when the sequence is cut short, so that the word never outlives the level.
+            if (tutorialDone) shell!.ShowTutorialDone(false);
+        }
         Engine.Time.TimeScale = 0f;
         if (InTutorial)
         {

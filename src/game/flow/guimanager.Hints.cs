@@ -3,13 +3,16 @@ using Inkblade.Platform.UI;
 
 namespace Inkblade.Game.Flow;
 
-// The tutorial's hint banner on the HUD: one hint at a time, the one whose area the hero entered last.
+// The tutorial's banners on the HUD: one hint at a time, the one whose lesson opened last, and the word of success
+// that the tutorial's end shows before the menu.
 public partial class guimanager
 {
     /// <summary>The banner that holds the hint, on the HUD; hidden while there is no hint.</summary>
     public SceneObject? hintbanner;
     /// <summary>The hint's text on the banner.</summary>
     public Label? hinttext;
+    /// <summary>The banner that tells the player the tutorial is done; it shows while the in-level controls are gone.</summary>
+    public SceneObject? tutorialdonebanner;
 
     private object? _hintOwner;
 
@@ -25,13 +28,26 @@ public partial class guimanager
     public void HideHint(object owner)
     {
         if (!ReferenceEquals(_hintOwner, owner)) return;
-        ClearHint();
+        _hintOwner = null;
+        hintbanner?.SetActive(false);
     }
 
-    /// <summary>Hides the banner whatever it shows, as a level starts or ends.</summary>
+    /// <summary>Hides both banners whatever they show, as a level starts or ends.</summary>
     public void ClearHint()
     {
         _hintOwner = null;
         hintbanner?.SetActive(false);
+        tutorialdonebanner?.SetActive(false);
+    }
+
+    /// <summary>Shows (or hides) the word that the tutorial is done, in place of any hint.</summary>
+    public void ShowTutorialDone(bool shown)
+    {
+        if (shown)
+        {
+            _hintOwner = null;
+            hintbanner?.SetActive(false);
+        }
+        tutorialdonebanner?.SetActive(shown);
     }
 }

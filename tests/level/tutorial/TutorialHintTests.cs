@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkblade.Game.Flow;
+using Inkblade.Game.Level.Triggers;
 using Inkblade.Game.Level.Tutorial;
 using Inkblade.Game.Settings;
 using Inkblade.Platform.Core;
@@ -7,28 +8,31 @@ using Inkblade.Platform.Input;
 
 namespace Inkblade.Tests.Level;
 
-/// <summary>The tutorial's hints: their key placeholders, and the HUD banner that shows one while the hero stands in its area.</summary>
+/// <summary>The tutorial's hints: their key placeholders, and the HUD banner that shows one while its lesson is open.</summary>
 public class TutorialHintTests
 {
     [Theory]
-    [InlineData("Press {jump} to jump", "Press Space or W to jump")]
+    [InlineData("Press {jump} to jump", "Press Space, W or ↑ to jump")]
     [InlineData("Hold {right} to run, {left} to run back", "Hold D or → to run, A or ← to run back")]
     [InlineData("{shuriken} throws, {ability} dashes", "J throws, K or Shift dashes")]
-    [InlineData("{JUMP} in any case", "Space or W in any case")]
+    [InlineData("Run and slide: {slide}", "Run and slide: S or ↓")]
+    [InlineData("{JUMP} in any case", "Space, W or ↑ in any case")]
     [InlineData("No keys here", "No keys here")]
     [InlineData("{nothing} is no action", "{nothing} is no action")]
     [InlineData("an open {jump", "an open {jump")]
     [InlineData("{}", "{}")]
-    public void Placeholders_name_the_first_two_keys_of_their_action(string text, string shown) =>
+    public void Placeholders_name_the_keys_of_their_action(string text, string shown) =>
         Assert.Equal(shown, HintText.Resolve(text, new GameSettings()));
 
     [Fact]
-    public void A_rebound_action_is_named_by_its_own_keys()
+    public void A_rebound_action_is_named_by_its_own_keys_each_look_once_and_three_at_most()
     {
         var settings = new GameSettings();
         settings.SetKeys(GameActions.Jump, new[] { Key.Up });
-        settings.SetKeys(GameActions.Shuriken, new[] { Key.Digit1, Key.LeftControl, Key.F });
-        Assert.Equal("↑ jumps, 1 or Ctrl throws", HintText.Resolve("{jump} jumps, {shuriken} throws", settings));
+        settings.SetKeys(GameActions.Shuriken, new[] { Key.Digit1, Key.LeftControl, Key.F, Key.G });
+        settings.SetKeys(GameActions.Ability, new[] { Key.LeftShift, Key.RightShift, Key.E });
+        Assert.Equal("↑ jumps, 1, Ctrl or F throws, Shift or E dashes",
+            HintText.Resolve("{jump} jumps, {shuriken} throws, {ability} dashes", settings));
     }
 
     private sealed class HintLevel
@@ -42,12 +46,28 @@ public class TutorialHintTests
             Manager = F.Manager(Vector2.Zero);
         }
 
-        public SceneObject Hint(string text, float x, float width) =>
-            F.Place(TutorialTemplates.Hint(text, new Vector2(width, 3f)), new Vector2(x, 1.5f), Manager.tutorial);
+        public TutorialHint Hint(string text, float x, float width, SceneObject? until = null)
+        {
+            var hint = F.Place(TutorialTemplates.Hint(text, new Vector2(width, 3f)), new Vector2(x, 1.5f), Manager.tutorial).GetComponent<TutorialHint>()!;
+            hint.until = until;
+            return hint;
+        }
+
+        public SceneObject Hut(float x) => F.Place(TriggerTemplates.Hut(new Vector2(2f, 2.4f), stages: 1), new Vector2(x, 1.2f));
+
+        /// <summary>One shuriken into the hut: a one-stage hut of an early level breaks at the first hit.</summary>
+        public void Break(SceneObject hut)
+        {
+            F.Shuriken(new Vector2(hut.Transform.Position.X, 1.2f));
+            F.Ticks(2);
+            Assert.True(hut.GetComponent<CollisionTrigger>()!.gowhite);
+        }
+
+        public StandInHero Hero => Manager.currPlayer!.GetComponent<StandInHero>()!;
 
         public void Reach(float x)
         {
-            Manager.currPlayer!.GetComponent<StandInHero>()!.PutAt(new Vector2(x, 0f));
+            Hero.PutAt(new Vector2(x, 0f));
             F.Ticks(2);
         }
 
@@ -55,23 +75,81 @@ public class TutorialHintTests
     }
 
     [Fact]
-    public void The_banner_shows_a_hint_while_the_hero_is_in_its_area_and_the_later_of_two_overlapping_hints()
+    public void A_hint_shows_from_entering_its_area_until_the_hero_leaves_it_on_the_far_side_and_never_again()
+    {
+        var level = new HintLevel();
+        level.Hint("Press {jump} to jump", 6f, 4f); // from x = 4 to 8
+        level.F.Ticks(2);
+        level.Reach(2f);
+        Assert.Null(level.Banner);
+
+        level.Reach(5f);
+        Assert.Equal("Press Space, W or ↑ to jump", level.Banner);
+        // Stepping back out of the near side leaves the lesson open.
+        level.Reach(2f);
+        Assert.Equal("Press Space, W or ↑ to jump", level.Banner);
+
+        level.Reach(7.5f);
+        level.Reach(12f);
+        Assert.Null(level.Banner);
+        level.Reach(5f);
+        Assert.Null(level.Banner);
+    }
+
+    [Fact]
+    public void The_later_of_two_overlapping_hints_takes_the_banner_and_going_past_the_first_leaves_it()
     {
         var level = new HintLevel();
         level.Hint("Press {jump} to jump", 6f, 4f);      // from x = 4 to 8
         level.Hint("Press {shuriken} to throw", 9f, 4f); // from x = 7 to 11
         level.F.Ticks(2);
-        Assert.Null(level.Banner);
 
         level.Reach(5f);
-        Assert.Equal("Press Space or W to jump", level.Banner);
+        Assert.Equal("Press Space, W or ↑ to jump", level.Banner);
         level.Reach(7.5f);
         Assert.Equal("Press J to throw", level.Banner);
-        // Leaving the first hint's area does not take down the second hint.
         level.Reach(10f);
         Assert.Equal("Press J to throw", level.Banner);
         level.Reach(20f);
         Assert.Null(level.Banner);
+    }
+
+    [Fact]
+    public void A_hint_about_a_hut_goes_as_the_hut_breaks_and_one_whose_hut_broke_first_never_shows()
+    {
+        var level = new HintLevel();
+        var near = level.Hut(9f);
+        var far = level.Hut(30f);
+        level.Hint("Break the hut: {shuriken}", 5f, 6f, until: near); // from x = 2 to 8
+        level.Hint("And this one", 25f, 6f, until: far);              // from x = 22 to 28
+        level.F.Ticks(2);
+        level.Reach(4f);
+        Assert.Equal("Break the hut: J", level.Banner);
+
+        level.Break(near);
+        level.F.Ticks(1);
+        Assert.Null(level.Banner);
+
+        level.Break(far);
+        level.Reach(24f);
+        Assert.Null(level.Banner);
+    }
+
+    [Fact]
+    public void A_hero_who_dies_in_an_open_lesson_comes_back_to_its_hint()
+    {
+        var level = new HintLevel();
+        level.Hint("Press {ability} to raise the shield", 6f, 4f);
+        level.F.Ticks(2);
+        level.Reach(7f);
+        var first = level.Manager.currPlayer;
+
+        level.Hero.Death(false);
+        level.F.Seconds(2.1f);
+
+        Assert.NotSame(first, level.Manager.currPlayer);
+        Assert.Equal(0f, level.Manager.currPlayer!.Transform.Position.X);
+        Assert.Equal("Press K or Shift to raise the shield", level.Banner);
     }
 
     [Fact]
@@ -83,7 +161,7 @@ public class TutorialHintTests
         level.Reach(6f);
         Assert.NotNull(level.Banner);
 
-        level.F.Engine.Destroy(hint);
+        level.F.Engine.Destroy(hint.Object);
         level.F.Ticks(2);
 
         Assert.Null(level.Banner);

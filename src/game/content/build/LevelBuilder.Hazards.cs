@@ -37,6 +37,18 @@ public static partial class LevelBuilder
         return null;
     }
 
+    /// <summary>Gives each tutorial hint the placed object its lesson is about, once every object is placed.</summary>
+    private static void LinkHints(BuildContext c, LevelDescription level)
+    {
+        foreach (var obj in level.OfClass(LevelClass.Tutorial))
+        {
+            var target = obj.Reference("until");
+            if (target == null || !c.Placed.TryGetValue(target.Id, out var placed)) continue;
+            var hint = c.Placed[obj.Id].GetComponent<TutorialHint>();
+            if (hint != null) hint.until = placed;
+        }
+    }
+
     /// <summary>Each group of fountains as one object that takes turns; a fountain without a group pulses alone.</summary>
     private static void PlaceFountains(BuildContext c, LevelDescription level)
     {

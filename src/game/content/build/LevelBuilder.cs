@@ -41,7 +41,9 @@ public static partial class LevelBuilder
             if (obj.Class is LevelClass.Spawn or LevelClass.Gate or LevelClass.Fountain or LevelClass.Music || ReadThroughOthers.Contains(obj.Class)) continue;
             var placed = Place(context, obj) ?? throw Unbuildable(level, obj);
             if (!obj.Visible) placed.SetActive(false);
+            context.Placed[obj.Id] = placed;
         }
+        LinkHints(context, level);
         var waves = Arena(context, level);
         PlaceFountains(context, level);
         PlaceMusic(context, level);
@@ -147,6 +149,12 @@ public static partial class LevelBuilder
     private static void Decor(Engine engine, SceneObject parent, Drawing drawing) =>
         engine.CreateObject("mark", parent).AddComponent<SpriteRenderer>(s => { s.Drawing = drawing; s.SortingOrder = -1; });
 
-    /// <summary>What one build shares: the engine, the level's root and tutorial holder, the enemy templates and the bomb orb spawners drop.</summary>
-    private sealed record BuildContext(Engine Engine, SceneObject Root, SceneObject Tutorial, EnemySet Enemies, Template? Bomb);
+    /// <summary>
+    /// What one build shares: the engine, the level's root and tutorial holder, the enemy templates, the bomb orb
+    /// spawners drop, and the objects placed so far by their map id.
+    /// </summary>
+    private sealed record BuildContext(Engine Engine, SceneObject Root, SceneObject Tutorial, EnemySet Enemies, Template? Bomb)
+    {
+        public Dictionary<int, SceneObject> Placed { get; } = new();
+    }
 }

@@ -5,13 +5,14 @@ using Inkblade.Platform.Input;
 namespace Inkblade.Game.Level.Tutorial;
 
 /// <summary>
-/// Fills the key placeholders of a hint: "{jump}" becomes the keys bound to jumping, such as "Space or W". Any action
-/// of <see cref="GameActions"/> can be named; at most <see cref="KeysNamed"/> of its keys are given. A placeholder
-/// that names no action is left as written.
+/// Fills the key placeholders of a hint: "{jump}" becomes the keys bound to jumping, such as "Space, W or ↑". Any
+/// action of <see cref="GameActions"/> can be named; keys that look alike (the two Shift keys) are named once, and at
+/// most <see cref="KeysNamed"/> names are given, so that a hint stays one line. A placeholder that names no action is
+/// left as written.
 /// </summary>
 public static class HintText
 {
-    public const int KeysNamed = 2;
+    public const int KeysNamed = 3;
 
     public static string Resolve(string text, GameSettings settings)
     {
@@ -37,16 +38,22 @@ public static class HintText
 
     private static void AppendKeys(StringBuilder into, IReadOnlyList<Key> keys)
     {
-        int named = Math.Min(keys.Count, KeysNamed);
-        if (named == 0)
+        var names = new List<string>(KeysNamed);
+        foreach (var key in keys)
+        {
+            var name = DisplayName(key);
+            if (!names.Contains(name)) names.Add(name);
+            if (names.Count == KeysNamed) break;
+        }
+        if (names.Count == 0)
         {
             into.Append("(no key)");
             return;
         }
-        for (int k = 0; k < named; k++)
+        for (int k = 0; k < names.Count; k++)
         {
-            if (k > 0) into.Append(" or ");
-            into.Append(DisplayName(keys[k]));
+            if (k > 0) into.Append(k == names.Count - 1 ? " or " : ", ");
+            into.Append(names[k]);
         }
     }
 

@@ -1,3 +1,4 @@
+using Inkblade.Game.Enemies;
 using Inkblade.Game.Flow;
 using Inkblade.Game.Settings;
 using Inkblade.Platform.Core;
@@ -6,8 +7,12 @@ using Inkblade.Platform.Physics;
 namespace Inkblade.Game.Level.Tutorial;
 
 /// <summary>
-/// An area of the tutorial level where a hint shows on the HUD while the hero stands in it. The text may name the
-/// player's keys through <see cref="HintText"/>'s placeholders, so it matches the bindings in the settings file.
+/// The hint of one lesson of the tutorial level, shown on the HUD while the lesson is open. The lesson opens when the
+/// hero first enters the hint's area and is done once the hero leaves the area on its far (right) side, or once the
+/// lesson's <see cref="until"/> object is finished: a hut or an orb spawner broken, an enemy dead, an orb taken. A
+/// done lesson's hint never shows again; one whose lesson is done before the hero gets there never shows at all.
+/// The text may name the player's keys through <see cref="HintText"/>'s placeholders, so it matches the bindings in
+/// the settings file.
 /// </summary>
 public sealed class TutorialHint : Behaviour
 {
@@ -15,38 +20,77 @@ public sealed class TutorialHint : Behaviour
 
     /// <summary>The hint as written in the level, placeholders and all.</summary>
     public string text = "";
+    /// <summary>The object the lesson is about, or none: the lesson is done once it is finished.</summary>
+    public SceneObject? until;
 
     /// <summary>The text with the player's keys filled in, worked out once at the start.</summary>
     public string Shown { get; private set; } = "";
+    /// <summary>The hero has entered the area and the lesson is not done yet.</summary>
+    public bool Open { get; private set; }
+    /// <summary>The lesson is done: the hero went past the area, or its object is finished.</summary>
+    public bool Done { get; private set; }
 
-    private int _touching;
+    private BoxCollider2D? _area;
+    private EnemyAi? _enemy;
+    private Collider2D? _untilCollider;
 
     protected override void OnStart()
     {
         var settings = Engine.Singletons.Get<GameSettings>() ?? new GameSettings();
         Shown = HintText.Resolve(text, settings);
+        _area = GetComponent<BoxCollider2D>();
+        if (until == null) return;
+        _enemy = until.GetComponentInChildren<EnemyAi>();
+        _untilCollider = until.GetComponent<Collider2D>();
     }
 
     protected override void OnTriggerBegin(IColliderRef other)
     {
-        if (other.Tag != PlayerTag) return;
-        // The hero has several colliders: the hint shows from the first touch until the last one leaves.
-        if (_touching++ == 0) guimanager.instance(Engine)?.ShowHint(this, Shown);
+        if (other.Tag != PlayerTag || Open || Done) return;
+        if (UntilFinished())
+        {
+            Done = true;
+            return;
+        }
+        Open = true;
+        guimanager.instance(Engine)?.ShowHint(this, Shown);
     }
 
     protected override void OnTriggerEnd(IColliderRef other)
     {
-        if (other.Tag != PlayerTag || _touching == 0) return;
-        if (--_touching == 0) guimanager.instance(Engine)?.HideHint(this);
+        if (other.Tag != PlayerTag || !Open) return;
+        // Leaving past the far edge is going on with the course. Stepping back out on the near side, or a death
+        // inside the area (the dead hero's removal ends its contact), leaves the lesson open.
+        if (other.Object.Transform.Position.X > FarEdge) Finish();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Open && UntilFinished()) Finish();
     }
 
     protected override void OnHidden() => Forget();
 
     protected override void OnRemoved() => Forget();
 
-    private void Forget()
+    /// <summary>The right edge of the area, which is centred on the hint.</summary>
+    private float FarEdge => Transform.Position.X + (_area?.Size.X ?? 0f) / 2f;
+
+    private void Finish()
     {
-        _touching = 0;
+        Open = false;
+        Done = true;
         guimanager.instance(Engine)?.HideHint(this);
     }
+
+    /// <summary>The lesson's object is gone, dead, or its trigger spent (a broken hut or spawner switches its collider off).</summary>
+    private bool UntilFinished()
+    {
+        if (until == null) return false;
+        if (!until.IsAlive || !until.ActiveInHierarchy) return true;
+        if (_enemy != null) return _enemy.isdead;
+        return _untilCollider is { Enabled: false };
+    }
+
+    private void Forget() => guimanager.instance(Engine)?.HideHint(this);
 }

@@ -61,7 +61,7 @@ public static class TutorialTemplates
 
     /// <summary>
     /// A hint area of <paramref name="size"/> (world units, centred on where it is placed) that shows
-    /// <paramref name="text"/> on the HUD while the hero is inside it.
+    /// <paramref name="text"/> on the HUD from when the hero enters it until its lesson is done (see <see cref="TutorialHint"/>).
     /// </summary>
     public static Template Hint(string text, Vector2 size) => new("hint", engine =>
     {

@@ -48,20 +48,36 @@ internal static class LevelPanels
         shell.pausepanel = Pause(ctx);
     }
 
-    /// <summary>The tutorial's hint banner: a dark strip across the top of the HUD, below the lives and orbs.</summary>
+    /// <summary>
+    /// The tutorial's banners, one line of text each in the HUD's top band between the lives and orbs (left) and the
+    /// level label and pause button (right): the hint, on the HUD, and in its place the word of success, which shows
+    /// while the tutorial's end has put the HUD away.
+    /// </summary>
     private static void HintBanner(ShellContext ctx, SceneObject hud)
     {
-        var size = new Vector2(1400, 110);
-        var banner = ctx.Engine.CreateObject("hintbanner", hud);
-        banner.AddComponent<Image>(i =>
+        var size = new Vector2(1040, 96);
+        var top = new Vector2(0, 22);
+        const float fontSize = 42f;
+        // The text keeps 40 px clear of either end of the banner; a hint is written to fit on one line there.
+        var textArea = size - new Vector2(80, 8);
+        SceneObject Banner(SceneObject parent, string name)
         {
-            PlaceAt(i, Alignment.Top, new Vector2(0, 200), size);
-            i.Drawing = Icons.Card(size.X, size.Y, 30f, HintFace, Gold);
-            i.RaycastTarget = false;
-        });
-        ctx.Shell.hintbanner = banner;
-        ctx.Shell.hinttext = Label(ctx.Engine, banner, "hinttext", "", Alignment.Center, Vector2.Zero, size - new Vector2(60, 10), 50f, Paper);
-        banner.SetActive(false);
+            var banner = ctx.Engine.CreateObject(name, parent);
+            banner.AddComponent<Image>(i =>
+            {
+                PlaceAt(i, Alignment.Top, top, size);
+                i.Drawing = Icons.Card(size.X, size.Y, 30f, HintFace, Gold);
+                i.RaycastTarget = false;
+            });
+            banner.SetActive(false);
+            return banner;
+        }
+        var hint = Banner(hud, "hintbanner");
+        ctx.Shell.hintbanner = hint;
+        ctx.Shell.hinttext = Label(ctx.Engine, hint, "hinttext", "", Alignment.Center, Vector2.Zero, textArea, fontSize, Paper);
+        var done = Banner(ctx.Root, "tutorialdonebanner");
+        ctx.Shell.tutorialdonebanner = done;
+        Label(ctx.Engine, done, "tutorialdonetext", "Tutorial complete! World 1 awaits.", Alignment.Center, Vector2.Zero, textArea, fontSize, Gold, bold: true);
     }
 
     private static readonly Color HintFace = new(0.05f, 0.06f, 0.10f, 0.78f);
