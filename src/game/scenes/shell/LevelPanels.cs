@@ -118,6 +118,7 @@ internal static class LevelPanels
         var button = RoundButton(ctx.Engine, hud, name, where, margin, diameter, face == null ? ControlFace : Color.White, icon, 0.62f,
             face is { } own ? AbilityControls.Face(own) : Icons.ControlFace());
         button.Navigable = false;
+        button.HoldOnContact = true;
         button.Object.AddComponent<HoldButton>().Bind(button, down, up);
         if (highlight != null)
         {
@@ -151,6 +152,7 @@ internal static class LevelPanels
         var next = Button(e, card, "nextlevelbtn", "Next level", Alignment.Bottom, new Vector2(230, 56), new Vector2(400, 120), Red, Icons.Play(Paper), 48f);
         ctx.OnClick(menu, shell.ReturnToMenu);
         ctx.OnClick(next, shell.PlayNextLevel);
+        panel.GetComponent<Panel>()!.DefaultButton = next;
         shell.btns.gamecompletemenubtn = menu;
         panel.AddComponent<CompleteView>(v =>
         {
@@ -180,7 +182,8 @@ internal static class LevelPanels
         Label(e, card, "text", "No lives left. The level starts again from its beginning.", Alignment.Top, new Vector2(0, 276), new Vector2(880, 60), 38f, Paper);
         ctx.OnClick(Button(e, card, "gameovermenubtn", "Menu", Alignment.Bottom, new Vector2(-220, 56), new Vector2(380, 120), Slate, Icons.Back(Paper), 48f),
             shell.ReturnToMenu);
-        ctx.OnClick(Button(e, card, "restartbtn", "Restart", Alignment.Bottom, new Vector2(220, 56), new Vector2(380, 120), Red, Icons.Play(Paper), 48f),
+        panel.GetComponent<Panel>()!.DefaultButton = ctx.OnClick(
+            Button(e, card, "restartbtn", "Restart", Alignment.Bottom, new Vector2(220, 56), new Vector2(380, 120), Red, Icons.Play(Paper), 48f),
             shell.RestartLevel);
         // The button offering a video for one more life comes with the rewarded videos and is set here then.
         panel.AddComponent<EnableDisable>(d => d.panels = PanelKind.gameover);
@@ -211,7 +214,8 @@ internal static class LevelPanels
         var panel = Screen(e, ctx.Root, "pausepanel", Dim, modal: true, active: false);
         var card = Card(e, panel, "card", Alignment.Center, Vector2.Zero, new Vector2(800, 560));
         Label(e, card, "title", "Paused", Alignment.Top, new Vector2(0, 50), new Vector2(700, 110), 84f, Paper, bold: true);
-        ctx.OnClick(Button(e, card, "resumebtn", "Resume", Alignment.Center, new Vector2(0, 10), new Vector2(460, 120), Red, Icons.Play(Paper), 50f),
+        panel.GetComponent<Panel>()!.DefaultButton = ctx.OnClick(
+            Button(e, card, "resumebtn", "Resume", Alignment.Center, new Vector2(0, 10), new Vector2(460, 120), Red, Icons.Play(Paper), 50f),
             shell.ResumeGame);
         ctx.OnClick(Button(e, card, "pausemenubtn", "Menu", Alignment.Center, new Vector2(0, 160), new Vector2(460, 120), Slate, Icons.Back(Paper), 50f),
             shell.ReturnToMenu);
