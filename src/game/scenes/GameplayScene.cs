@@ -17,8 +17,8 @@ namespace Inkblade.Game.Scenes;
 public static class GameplayScene
 {
     public const string Name = "gameplay";
-    /// <summary>Where the camera starts, from the spawn point, in world units; its height never changes.</summary>
-    public static readonly Vector2 CameraFromSpawn = new(3f, 2.2f);
+    /// <summary>Where the camera starts, from the spawn point, in world units: framing the hero as it follows it.</summary>
+    public static readonly Vector2 CameraFromSpawn = new(3f, 3.6f);
 
     public static void Build(Engine engine)
     {

@@ -39,7 +39,8 @@ internal static class LevelPanels
     {
         var shell = ctx.Shell;
         shell.panels.gameplaypanel = Hud(ctx);
-        shell.WaveText = Label(ctx.Engine, ctx.Root, "WaveText", "Wave 1", Alignment.Top, new Vector2(0, 190), new Vector2(1000, 170), 120f, Gold, bold: true);
+        // The announcement sits in the HUD's top band, above the play.
+        shell.WaveText = Label(ctx.Engine, ctx.Root, "WaveText", "Wave 1", Alignment.Top, new Vector2(0, 14), new Vector2(900, 110), 90f, Gold, bold: true);
         shell.WaveText.Object.SetActive(false);
         HintBanner(ctx, shell.panels.gameplaypanel!);
         shell.panels.completepanel = Complete(ctx);
@@ -48,7 +49,7 @@ internal static class LevelPanels
         shell.pausepanel = Pause(ctx);
     }
 
-    /// <summary>The tutorial's hint banner: a dark strip across the top of the HUD, below the lives and orbs.</summary>
+    /// <summary>The tutorial's hint banner: a dark strip across the top of the HUD, between the lives and the level.</summary>
     private static void HintBanner(ShellContext ctx, SceneObject hud)
     {
         var size = new Vector2(1400, 110);
@@ -95,16 +96,26 @@ internal static class LevelPanels
         AbilityControls.Attach(e, shell.btns.shieldbtn, PanelKind.shieldbtn, withCount: true);
         shell.btns.invibtn.Object.SetActive(false);
         shell.btns.shieldbtn.Object.SetActive(false);
+        var badge = AbilityControls.Badge(e, hud, new[] { shell.btns.dashbtn, shell.btns.invibtn, shell.btns.shieldbtn },
+            new[] { (Red.WithAlpha(0.8f), Icons.Dash(Paper)), (Teal.WithAlpha(0.8f), Icons.Invisibility(Paper)), (Slate.WithAlpha(0.85f), Icons.Shield(Paper, Teal)) });
+        hud.AddComponent<TouchControls>(t =>
+        {
+            t.controls = new UiElement?[] { shell.btns.leftarrow, shell.btns.rightarrow, shell.btns.jump, shell.btns.shurikenbtn,
+                shell.btns.dashbtn, shell.btns.invibtn, shell.btns.shieldbtn };
+            t.badge = badge;
+        });
 
+        // The top band: lives and the level's orbs on the left, the level and the pause button on the right. The
+        // camera keeps the hero below it.
         var lives = new Image[LevelManager.DefaultSpawns];
         for (int i = 0; i < lives.Length; i++)
-            lives[i] = Icon(e, hud, $"life{i + 1}", Icons.Heart(Red), Alignment.TopLeft, new Vector2(40 + i * 84f, 36), 76f);
+            lives[i] = Icon(e, hud, $"life{i + 1}", Icons.Heart(Red), Alignment.TopLeft, new Vector2(32 + i * 68f, 24), 60f);
         shell.lifesimages = lives;
-        shell.orbstext[2] = OrbCounter(e, hud, "levelorbs", Alignment.TopLeft, new Vector2(40, 128), new Vector2(230, 84));
+        shell.orbstext[2] = OrbCounter(e, hud, "levelorbs", Alignment.TopLeft, new Vector2(250, 22), new Vector2(200, 68));
 
-        shell.leveltag = Label(e, hud, "leveltag", "Level : 0", Alignment.TopRight, new Vector2(170, 48), new Vector2(420, 70), 48f, Paper,
+        shell.leveltag = Label(e, hud, "leveltag", "Level : 0", Alignment.TopRight, new Vector2(150, 30), new Vector2(380, 60), 40f, Paper,
             bold: true, textAlignment: Alignment.Right);
-        var pause = RoundButton(e, hud, "pausebtn", Alignment.TopRight, new Vector2(46, 36), 100f, ControlFace, Icons.Pause(Paper), shape: Icons.ControlFace());
+        var pause = RoundButton(e, hud, "pausebtn", Alignment.TopRight, new Vector2(36, 22), 84f, ControlFace, Icons.Pause(Paper), shape: Icons.ControlFace());
         pause.Navigable = false;
         ctx.OnClick(pause, shell.PauseGame);
         return hud;
