@@ -47,7 +47,7 @@ public static class GameplayScene
         camera.AddComponent<Camera>(c => { c.OrthographicSize = Backdrop.HalfView.Y; c.BackgroundColor = palette.Bands[0]; });
         // The follow comes first: late hooks run in creation order, and the backdrop's layers read where the camera went.
         GameTemplates.AddCameraFollow(camera);
-        Backdrop.Build(engine, camera, palette, seed: 11 + play.worldno);
+        Backdrop.Build(engine, camera, palette, seed: Backdrop.SeedFor(play.worldno, play.levelno));
         TriggerTemplates.AddOrbCounterMarker(camera);
 
         var managerObject = engine.CreateObject("LevelManager");
