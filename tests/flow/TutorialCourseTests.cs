@@ -212,10 +212,19 @@ public class TutorialCourseTests
         Assert.Equal(UiCanvas.DefaultReferenceWidth / 2f, banner.Center.X, 0.5f);
         Assert.InRange(banner.Width, 0f, 1040f);
         Assert.InRange(banner.Height, 0f, 104f);
-        // Clear of the lives and orbs on the left and of the level label and pause button on the right.
-        Assert.True(banner.X >= 300f && banner.Right <= 1480f, $"the banner spans x = {banner.X} to {banner.Right}");
-
         var font = new ShippedFont();
+        // Clear of the lives and the orbs on the left, and of the level's label and the pause button on the right.
+        var shell = game.Shell;
+        var tag = shell.leveltag!.CanvasRect;
+        float tagWidth = shell.leveltag.Text.Sum(c => font.Advance(c, shell.leveltag.FontSize, shell.leveltag.Bold));
+        var band = shell.lifesimages.Select(i => (i.Object.Name, Rect: i.CanvasRect))
+            .Append(("orbs", shell.orbstext[2]!.Object.Parent!.GetComponent<Image>()!.CanvasRect))
+            .Append(("level label", tag with { X = tag.Right - tagWidth, Width = tagWidth }))
+            .Append(("pause", game.ButtonOnScreen("pausebtn")!.CanvasRect));
+        foreach (var (name, rect) in band)
+            Assert.True(rect.Right + 16f <= banner.X || rect.X >= banner.Right + 16f,
+                $"the banner (x = {banner.X} to {banner.Right}) keeps clear of the {name} (x = {rect.X} to {rect.Right})");
+
         var drawn = new HashSet<int>(Fonts.Codepoints());
         var lines = new List<TextLine>();
         var hint = game.Shell.hinttext!;

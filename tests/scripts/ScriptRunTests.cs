@@ -20,7 +20,7 @@ public class ScriptRunTests
     /// <summary>The level runs in order; each one's header says where its orbs come from.</summary>
     public static readonly LevelRun[] WorldOne =
     {
-        new(1, 35),
+        new(1, 39),
         new(2, 28),
         new(3, 32),
         new(4, 28),

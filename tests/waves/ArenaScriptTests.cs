@@ -6,8 +6,8 @@ namespace Inkblade.Tests.Waves;
 
 public class ArenaScriptTests
 {
-    /// <summary>Orbs on a fresh install, and the orbs the run picks up: thirty placed, two from spawners, three from the patrols.</summary>
-    private const int FirstLaunchOrbs = 50, OrbsPickedUp = 35;
+    /// <summary>Orbs on a fresh install, and the orbs the run picks up (its header tells where they come from).</summary>
+    private const int FirstLaunchOrbs = 50, OrbsPickedUp = 39;
 
     private static string Script()
     {

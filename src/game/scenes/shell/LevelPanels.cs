@@ -56,11 +56,11 @@ internal static class LevelPanels
     /// </summary>
     private static void HintBanner(ShellContext ctx, SceneObject hud)
     {
-        var size = new Vector2(1040, 96);
+        var size = new Vector2(960, 92);
         var top = new Vector2(0, 22);
-        const float fontSize = 42f;
-        // The text keeps 40 px clear of either end of the banner; a hint is written to fit on one line there.
-        var textArea = size - new Vector2(80, 8);
+        const float fontSize = 40f;
+        // The text keeps 36 px clear of either end of the banner; a hint is written to fit on one line there.
+        var textArea = size - new Vector2(72, 8);
         SceneObject Banner(SceneObject parent, string name)
         {
             var banner = ctx.Engine.CreateObject(name, parent);
