@@ -3,6 +3,7 @@ using Inkblade.Desktop.Rendering;
 using Inkblade.Game.Content;
 using Inkblade.Game.Enemies;
 using Inkblade.Game.Level.Triggers;
+using Inkblade.Game.Player;
 using Inkblade.Platform.Animation;
 using Inkblade.Platform.Core;
 using Inkblade.Platform.Input;
@@ -92,6 +93,20 @@ public class TutorialCourseTests
         game.WaitForLevel();
         Assert.True(game.Shell.istutorial);
         Assert.True(game.Level.tutorial!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Level_one_opens_with_nothing_deadly_near_the_spawn_and_orbs_to_walk_into()
+    {
+        var map = FlowFixture.Map(1, 1);
+        var spawn = map.Spawn.Position;
+        // Within half a screen either side of where a new player starts, in the level or in the tutorial.
+        Assert.DoesNotContain(map.Objects, o => o.Class is LevelClass.Hazard or LevelClass.KillFloor or LevelClass.Enemy or LevelClass.Bomb
+            or LevelClass.Spears or LevelClass.Fountain && MathF.Abs(o.Position.X - spawn.X) < 10f);
+        // The first orbs ahead float at the height of the hero standing on the floor: walking on picks them up.
+        var welcome = map.Objects.Where(o => o.Class == LevelClass.Orb && !o.InTutorial && o.Position.X > spawn.X && o.Position.X < spawn.X + 4f).ToList();
+        Assert.True(welcome.Count >= 3, $"{welcome.Count} orbs lie just ahead of the spawn");
+        Assert.All(welcome, o => Assert.InRange(o.Position.Y - spawn.Y, 0.2f, HeroTemplate.Height - 0.2f));
     }
 
     /// <summary>The hint the HUD's banner shows, or null while it shows none.</summary>
