@@ -21,11 +21,11 @@ public class ScriptRunTests
     public static readonly LevelRun[] WorldOne =
     {
         new(1, 35),
-        new(2, 26),
-        new(3, 30),
+        new(2, 29),
+        new(3, 31),
         new(4, 29),
         new(5, 26),
-        new(6, 26),
+        new(6, 27),
     };
 
     private const int Lives = 3;
