@@ -117,6 +117,31 @@ public class EnemyAiTests
     }
 
     [Fact]
+    public void A_protected_hero_is_swung_at_but_not_killed_until_its_protection_runs_out()
+    {
+        var arena = EnemyArena.Create();
+        var ai = arena.Spawn(x: 0f);
+        arena.PutHero(1f);
+        arena.Hero.Protect(1f);
+        bool swung = false;
+        for (int i = 0; i < EnemyArena.TicksOf(1f) - 2; i++)
+        {
+            ai.isattacking = true;
+            arena.Ticks(1);
+            swung |= ai.Bool(EnemyAnimator.Attack);
+        }
+        Assert.True(swung, "the enemy sees the protected hero and swings");
+        Assert.Equal(0, arena.Hero.Deaths);
+
+        for (int i = 0; i < 10; i++)
+        {
+            ai.isattacking = true;
+            arena.Ticks(1);
+        }
+        Assert.Equal(1, arena.Hero.Deaths);
+    }
+
+    [Fact]
     public void The_kill_is_called_once_however_long_the_strike_stays_live()
     {
         var arena = EnemyArena.Create();

@@ -86,7 +86,8 @@ internal sealed class StandingHero : PlayerMove
 {
     public int Deaths;
 
-    protected override void OnFrame() { }
+    /// <summary>It stands where it is put; only a protection runs down.</summary>
+    protected override void OnFrame() => ProtectionStep(Engine.Time.DeltaTime);
 
     public override void Death(bool fromfall)
     {

@@ -1,4 +1,6 @@
+using Inkblade.Game.Enemies;
 using Inkblade.Game.Flow;
+using Inkblade.Game.Player;
 using Inkblade.Game.Scenes;
 using Inkblade.Platform.Input;
 using Inkblade.Platform.Services;
@@ -110,6 +112,52 @@ public class LevelManagerTests
         game.KillHero();
         game.Ticks(DeathDelayTicks + 1);
         Assert.True(game.Active(game.Shell.panels.gameoverpanel));
+    }
+
+    [Fact]
+    public void A_hero_killed_in_the_arena_comes_back_out_of_the_enemies_reach_and_blinks_unharmed_for_a_moment()
+    {
+        var game = Level();
+        game.ClearPatrols();
+        game.StandBeforeFinish();
+        game.RunRightUntil(() => game.Level.wavestarted, "the arena");
+        game.KeyUp(Key.D);
+        game.KeyUp(Key.Space);
+        var enemies = new List<EnemyAi>();
+        game.TickUntil(() => { enemies.Clear(); game.Engine.FindObjectsOfType(enemies); return enemies.Count > 0; }, 600, "the first wave");
+        game.Ticks(30);
+
+        // The enemy that struck the hero stands on the arena's checkpoint, where the hero comes back.
+        var checkpoint = game.Level.lastspawn!.Transform.Position;
+        var enemy = enemies[0];
+        enemy.Transform.Position = enemy.Transform.Position with { X = checkpoint.X + 0.5f };
+        var dead = game.Level.currPlayer;
+        game.KillHero();
+        game.TickUntil(() => game.Level.currPlayer != dead, DeathDelayTicks + 5, "the respawn");
+
+        var hero = game.Hero!;
+        enemies.Clear();
+        game.Engine.FindObjectsOfType(enemies);
+        foreach (var e in enemies.Where(e => !e.isdead))
+            Assert.True(MathF.Abs(e.Transform.Position.X - game.HeroPosition.X) >= RespawnSpot.EnemyReach,
+                $"the hero came back at x = {game.HeroPosition.X}, {MathF.Abs(e.Transform.Position.X - game.HeroPosition.X)} from an enemy");
+        var arena = game.Level.CurrentLevel()!.wavesmanager!;
+        Assert.InRange(game.HeroPosition.X, arena.leftlimit!.Transform.Position.X, arena.rightlimit!.Transform.Position.X);
+
+        // Protected for a second and a half, blinking; then drawn steadily and mortal again.
+        Assert.True(hero.isprotected);
+        var opacities = new HashSet<float>();
+        for (int i = 0; i < 80; i++)
+        {
+            game.Tick();
+            opacities.Add(HeroLook.Opacity(hero));
+        }
+        Assert.Contains(1f, opacities);
+        Assert.Contains(HeroLook.BlinkAlpha, opacities);
+        game.Ticks(15);
+        Assert.False(hero.isprotected);
+        Assert.Equal(1f, HeroLook.Opacity(hero));
+        game.TickUntil(() => hero.isgrounded, 60, "the hero on the arena floor");
     }
 
     [Fact]

@@ -270,19 +270,35 @@ public class ShellTests
     }
 
     [Fact]
-    public void Choosing_an_ability_without_charges_is_saved_but_changes_nothing_on_screen()
+    public void The_shop_and_the_levels_show_the_saved_choice_of_ability_with_or_without_charges()
     {
         var game = new FlowFixture().StartGame();
+        var b = game.Shell.btns;
         game.Click("shopbtn");
-        game.Click("selectinvi");
-        Assert.Equal("invibtn", game.Store.GetString("selectedability"));
-        Assert.Same(game.Shell.btns.dashdrawing, game.Shell.btns.abilityselectbtn!.Drawing);
-        Assert.True(game.Shell.btns.dashbtn!.Object.ActiveSelf);
-
-        game.Store.SetInt("shieldcount", 1);
         game.Click("selectshield");
-        Assert.Same(game.Shell.btns.shielddrawing, game.Shell.btns.abilityselectbtn!.Drawing);
-        Assert.Equal((false, false, true), (game.Shell.btns.dashbtn.Object.ActiveSelf, game.Shell.btns.invibtn!.Object.ActiveSelf, game.Shell.btns.shieldbtn!.Object.ActiveSelf));
+        Assert.Equal("shieldbtn", game.Store.GetString("selectedability"));
+        Assert.Same(b.shielddrawing, b.abilityselectbtn!.Drawing);
+
+        game.Click("shopbackbtn");
+        game.PlayLevel(1, 1);
+        Assert.Equal((false, false, true), (b.dashbtn!.Object.ActiveSelf, b.invibtn!.Object.ActiveSelf, b.shieldbtn!.Object.ActiveSelf));
+        // No charge: the chosen control shows grey with its count at 0, and the ability key does nothing.
+        Assert.Equal(Color.Grey, b.shieldbtn.Color);
+        Press(game, Key.K);
+        Assert.False(game.Hero!.shield);
+        Assert.False(game.Hero.isdash);
+    }
+
+    [Fact]
+    public void A_new_run_of_the_game_shows_the_choice_saved_in_an_earlier_one()
+    {
+        var store = new InMemorySaveStore();
+        store.SetString("selectedability", "invibtn");
+        store.SetInt("orbs", 50);
+        var game = new FlowFixture(store).StartGame();
+        Assert.Same(game.Shell.btns.invidrawing, game.Shell.btns.abilityselectbtn!.Drawing);
+        Assert.True(game.Shell.btns.invibtn!.Object.ActiveSelf);
+        Assert.False(game.Shell.btns.dashbtn!.Object.ActiveSelf);
     }
 
     private static void Press(FlowFixture game, Key key)

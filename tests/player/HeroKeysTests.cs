@@ -177,7 +177,7 @@ public class HeroKeysTests
         Assert.True(level.Position.X - x > 2.5f, "the dash goes the way the hero faces");
         Assert.Equal(1, level.Engine.Services.Store.GetInt("dashcount"));
 
-        level.Engine.Services.Store.SetString("selectedability", "shieldbtn");
+        Inkblade.Game.Flow.guimanager.instance(level.Engine)!.SelectAbility("shieldbtn");
         Tap(level, Key.K);
         Assert.True(level.Move.shield);
         Assert.Equal(0, level.Engine.Services.Store.GetInt("shieldcount"));
@@ -195,6 +195,7 @@ public class HeroKeysTests
         var shell = Inkblade.Game.Flow.guimanager.instance(level.Engine)!;
         // As the tutorial's invisibility lesson leaves it: the invisibility control alone of the three.
         shell.btns.dashbtn!.Object.SetActive(false);
+        shell.btns.invibtn!.Object.SetActive(true);
         shell.btns.shieldbtn!.Object.SetActive(false);
         float x = level.Position.X;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Inkblade.Game;
+using Inkblade.Game.Flow;
 using Inkblade.Game.Scenes;
 using Inkblade.Platform.Core;
+using Inkblade.Platform.Physics;
 using Inkblade.Platform.Rendering;
 using Inkblade.Tests.Support;
 
@@ -16,12 +19,25 @@ public class BackdropTests
         camera.AddComponent<Camera>(c => c.OrthographicSize = Backdrop.HalfView.Y);
         var backdrop = Backdrop.Build(engine, camera, SkyPalette.Dusk, seed: 12);
         engine.Ticks(1);
-        var layers = backdrop.Children.Select(c => c.GetComponent<ParallaxLayer>()).OfType<ParallaxLayer>().ToArray();
-        return (engine, camera, layers);
+        return (engine, camera, Layers(backdrop));
     }
+
+    private static ParallaxLayer[] Layers(SceneObject backdrop) =>
+        backdrop.Children.Select(c => c.GetComponent<ParallaxLayer>()).OfType<ParallaxLayer>().ToArray();
 
     /// <summary>Where a layer sits in the view: its x relative to the camera.</summary>
     private static float X(ParallaxLayer layer) => layer.Transform.Position.X - layer.Camera!.Transform.Position.X;
+
+    private static Drawing DrawingOf(SceneObject obj) => obj.GetComponent<SpriteRenderer>()!.Drawing!;
+
+    /// <summary>The x extent of a shape in its drawing's own units.</summary>
+    private static (float Min, float Max) Extent(Drawing drawing, Shape shape)
+    {
+        if (shape.Kind == ShapeKind.Rect) return (MathF.Min(shape.A.X, shape.B.X), MathF.Max(shape.A.X, shape.B.X));
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var p in drawing.PointsOf(shape)) { min = MathF.Min(min, p.X); max = MathF.Max(max, p.X); }
+        return (min, max);
+    }
 
     [Theory]
     [InlineData(0f, 0.5f)]
@@ -46,24 +62,62 @@ public class BackdropTests
             for (int i = 0; i < layers.Length; i++) Assert.Equal(-layers[i].Factor * move, X(layers[i]) - before[i], 3);
     }
 
-    [Fact]
-    public void Every_layer_covers_the_whole_view_wherever_the_camera_goes()
+    [Theory]
+    [InlineData(-40f)]
+    [InlineData(0f)]
+    [InlineData(123.4f)]
+    public void Each_layer_stands_as_drawn_wherever_the_camera_starts(float start)
+    {
+        var (_, _, layers) = Scene(start);
+        Assert.All(layers, layer => Assert.Equal(0f, X(layer), 4));
+    }
+
+    /// <summary>Window sizes from 4:3 to 32:9, with a 16:5 window between the widest two.</summary>
+    public static TheoryData<int, int> Windows => new() { { 1024, 768 }, { 1280, 720 }, { 2560, 1080 }, { 1600, 500 }, { 3840, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_layer_and_the_sky_cover_the_whole_width_of_the_window_wherever_the_camera_goes(int width, int height)
     {
         var (engine, camera, layers) = Scene(-300f);
-        for (float x = -300f; x < 300f; x += 0.73f)
+        float half = camera.GetComponent<Camera>()!.HalfExtents(new Vector2(width, height)).X;
+        var sky = camera.Children.Single(c => c.Name == "backdrop");
+        var skyDrawing = DrawingOf(sky);
+        var gaps = new List<string>();
+        foreach (var strip in skyDrawing.Shapes.Where(s => s.Kind == ShapeKind.Rect))
         {
-            camera.Transform.Position = new Vector3(x, 2f, -10f);
-            engine.Ticks(1);
-            foreach (var layer in layers)
-            {
-                var drawing = layer.GetComponent<SpriteRenderer>()!.Drawing!;
-                var points = drawing.PointsOf(drawing.Shapes[0]);
-                float min = float.MaxValue, max = float.MinValue;
-                foreach (var p in points) { min = MathF.Min(min, p.X); max = MathF.Max(max, p.X); }
-                Assert.True(X(layer) + min <= -Backdrop.HalfView.X && X(layer) + max >= Backdrop.HalfView.X,
-                    $"{layer.Object.Name} leaves a gap with the camera at {x}");
-            }
+            var (min, max) = Extent(skyDrawing, strip);
+            if (min > -half || max < half) { gaps.Add($"the sky spans {min}..{max}"); break; }
         }
+        // Steps that are no divisor of any period put each layer at every part of its wrap, the edges included.
+        foreach (var layer in layers)
+            for (float x = -300f; x < 300f; x += 0.73f)
+            {
+                camera.Transform.Position = new Vector3(x, 2f, -10f);
+                engine.Ticks(1);
+                var drawing = DrawingOf(layer.Object);
+                var (min, max) = Extent(drawing, drawing.Shapes[0]);
+                if (X(layer) + min > -half || X(layer) + max < half)
+                {
+                    gaps.Add($"{layer.Object.Name} spans {X(layer) + min}..{X(layer) + max} with the camera at {x}");
+                    break;
+                }
+            }
+        Assert.True(gaps.Count == 0, $"a view {half} either side of its centre shows an edge: {string.Join("; ", gaps)}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_menu_cliff_reaches_the_left_edge_of_the_window(int width, int height)
+    {
+        var engine = TestEngine.Create();
+        MenuScene.Build(engine);
+        engine.Ticks(1);
+        var camera = engine.FindObjectOfType<Camera>()!;
+        float left = camera.Transform.Position.X - camera.HalfExtents(new Vector2(width, height)).X;
+        var cliff = engine.Objects.FindByName("cliff")!;
+        var drawing = DrawingOf(cliff);
+        Assert.True(cliff.Transform.Position.X + Extent(drawing, drawing.Shapes[0]).Min <= left, $"the cliff stops short of the view's left edge at {left}");
     }
 
     [Fact]
@@ -74,5 +128,62 @@ public class BackdropTests
         camera.Transform.Position = new Vector3(25f, 2f, -10f);
         engine.Ticks(1);
         Assert.Equal(25f, sky.Transform.Position.X, 4);
+    }
+
+    /// <summary>The level's scene built as the game builds it, with its backdrop as the level starts.</summary>
+    private static ParallaxLayer[] LevelBackdrop(int world, int level)
+    {
+        var engine = TestEngine.Create();
+        StandardSystems.AddTo(engine, new PhysicsSettings());
+        var physicsLayers = PhysicsWorld.Of(engine).Layers;
+        for (int i = 1; i < GameBootstrap.Layers.Length; i++) physicsLayers.Define(i, GameBootstrap.Layers[i]);
+        PlayState.Of(engine).worldno = world;
+        PlayState.Of(engine).levelno = level;
+        GameplayScene.Build(engine);
+        engine.Ticks(1);
+        return Layers(engine.Objects.FindByName("backdrop")!);
+    }
+
+    /// <summary>Where the pagodas of the near row stand at a level's start, as a part of the row's period from the view's centre.</summary>
+    private static float[] PagodaPlaces(ParallaxLayer near, SkyPalette palette)
+    {
+        var drawing = DrawingOf(near.Object);
+        var window = palette.Sun.WithAlpha(0.75f);
+        var places = drawing.Shapes.Where(s => s.Kind == ShapeKind.Rect && s.Color == window)
+            .Select(s => Wrap(X(near) + (s.A.X + s.B.X) / 2f, near.Period)).Distinct(new Near(0.05f)).ToArray();
+        Assert.NotEmpty(places);
+        return places;
+    }
+
+    private static float Wrap(float x, float period) => ((x % period) + period) % period;
+
+    private sealed class Near(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < tolerance;
+        public int GetHashCode(float a) => 0;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_level_of_a_world_starts_in_front_of_its_own_arrangement_of_the_backdrop(int world)
+    {
+        var palette = SkyPalette.ForWorld(world);
+        var levels = Enumerable.Range(1, GameCatalogue.LevelsPerWorld).Select(level => LevelBackdrop(world, level)).ToArray();
+        for (int a = 0; a < levels.Length; a++)
+            for (int b = a + 1; b < levels.Length; b++)
+            {
+                for (int layer = 0; layer < 2; layer++)
+                    Assert.False(DrawingOf(levels[a][layer].Object).Points.SequenceEqual(DrawingOf(levels[b][layer].Object).Points),
+                        $"levels {a + 1} and {b + 1} of world {world} draw the same {levels[a][layer].Object.Name}");
+                float period = levels[a][2].Period;
+                foreach (float pa in PagodaPlaces(levels[a][2], palette))
+                    foreach (float pb in PagodaPlaces(levels[b][2], palette))
+                    {
+                        float apart = MathF.Min(Wrap(pa - pb, period), Wrap(pb - pa, period));
+                        Assert.True(apart >= 1.5f, $"levels {a + 1} and {b + 1} of world {world} start with a pagoda {apart} apart in the near row");
+                    }
+            }
     }
 }

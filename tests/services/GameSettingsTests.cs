@@ -49,6 +49,7 @@ public sealed class GameSettingsTests
               // Hand-edited: comments, any case and a trailing comma are fine.
               "StorePageAddress": "https://shop.example/inkblade",
               "keyBindings": { "JUMP": ["k", "space"], "pause": ["esc", "P"], },
+              "touchControls": "Never",
             }
             """;
         File.WriteAllText(dir.File(GameSettings.FileName), text);
@@ -58,6 +59,7 @@ public sealed class GameSettingsTests
 
         Assert.Equal("https://shop.example/inkblade", settings.StorePageAddress);
         Assert.Equal([Key.K, Key.Space], settings.KeysFor(GameActions.Jump));
+        Assert.Equal(TouchControlsMode.Never, settings.TouchControls);
         Assert.Equal([Key.Escape, Key.P], settings.KeysFor(GameActions.Pause));
         AssertDefaults(settings, "store", GameActions.Jump, GameActions.Pause);
         Assert.Empty(log.Lines);
@@ -96,6 +98,7 @@ public sealed class GameSettingsTests
               "promotionServerAddress": "https://promo.example/",
               "advertisingGameId": "",
               "volume": 3,
+              "touchControls": "sometimes",
               "keyBindings": {
                 "jump": ["Space", "Flarp", 7],
                 "pause": ["Nope"],
@@ -114,6 +117,7 @@ public sealed class GameSettingsTests
         Assert.Equal([Key.Space], settings.KeysFor(GameActions.Jump));
         Assert.Equal([Key.L], settings.KeysFor(GameActions.Right));
         AssertDefaults(settings, "promo", GameActions.Jump, GameActions.Right);
+        Assert.Equal(TouchControlsMode.Auto, settings.TouchControls);
         Assert.Equal(text, File.ReadAllText(path));
         Assert.All(log.Lines, l => Assert.StartsWith($"warn: settings file \"{path}\"", l));
         string[] faults =
@@ -122,6 +126,7 @@ public sealed class GameSettingsTests
             "\"privacyPageAddress\" \"file:///etc/passwd\" cannot be used: only http and https",
             "\"advertisingGameId\" must be 1 to",
             "\"volume\" is not a setting",
+            "\"touchControls\" must be \"auto\", \"always\" or \"never\", not text; \"auto\" is used",
             "\"keyBindings.jump[1]\" \"Flarp\" is not a key name",
             "\"keyBindings.jump[2]\" must be a key name in quotes, not the number 7",
             "\"keyBindings.pause[0]\" \"Nope\" is not a key name",
@@ -143,12 +148,14 @@ public sealed class GameSettingsTests
         var settings = GameSettings.Load(dir.Path, log);
         settings.SetKeys(GameActions.Shuriken, [Key.F, Key.J, Key.F]);
         settings.PrivacyPageAddress = "https://inkblade.example/privacy?lang=de";
+        settings.TouchControls = TouchControlsMode.Always;
 
         Assert.True(settings.Save(dir.Path, log));
 
         var loaded = GameSettings.Load(dir.Path, log);
         Assert.Equal([Key.F, Key.J], loaded.KeysFor(GameActions.Shuriken));
         Assert.Equal("https://inkblade.example/privacy?lang=de", loaded.PrivacyPageAddress);
+        Assert.Equal(TouchControlsMode.Always, loaded.TouchControls);
         Assert.Equal([GameSettings.FileName], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
         Assert.DoesNotContain(log.Lines, l => l.StartsWith("warn"));
     }

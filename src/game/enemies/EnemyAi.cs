@@ -224,7 +224,8 @@ public partial class EnemyAi : Behaviour, IHittable, IHeroTracker
             CurrSpeed = speed * speedmultiplier;
             state = State.chase;
             SetBool(_ids.Attack, Distance2D(position, _player.Transform.Position) < minattackdist);
-            if (isattacking && hero != null && !hero.isdead) hero.Death(false);
+            // A hero just back from a death is protected for a moment: the strike passes through it.
+            if (isattacking && hero != null && !hero.isdead && !hero.isprotected) hero.Death(false);
         }
     }
 

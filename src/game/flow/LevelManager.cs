@@ -17,6 +17,8 @@ public partial class LevelManager : Behaviour
 {
     /// <summary>Respawns a level grants.</summary>
     public const int DefaultSpawns = 3;
+    /// <summary>Seconds of scaled time for which a respawned hero blinks and enemies' strikes pass through it.</summary>
+    public const float RespawnProtection = 1.5f;
 
     /// <summary>
     /// The level catalogue. World w's levels are in element <c>worlds.Length − w</c> (worlds are taken from the
@@ -42,6 +44,7 @@ public partial class LevelManager : Behaviour
     public bool wavestarted { get; set; }
 
     private readonly List<IHeroTracker> _trackers = new();
+    private readonly RespawnSpot _respawnSpot = new();
 
     /// <summary>The chosen world (shared by every scene of this engine).</summary>
     public int worldno { get => PlayState.Of(Engine).worldno; set => PlayState.Of(Engine).worldno = value; }
@@ -67,6 +70,8 @@ public partial class LevelManager : Behaviour
             RefuseLevel();
             return;
         }
+        // Whatever the last level or the tutorial left on screen, a level starts with all its controls.
+        Shell?.ShowLevelControls();
         entry.levelObj?.SetActive(true);
         lastspawn = entry.spawnpoint;
         currPlayer = CreateHero();
@@ -141,7 +146,9 @@ public partial class LevelManager : Behaviour
             yield return Wait.Seconds(delay);
             if (currPlayer != null && currPlayer.IsAlive) Engine.Destroy(currPlayer);
             panels?.gameplaypanel?.SetActive(true);
-            currPlayer = CreateHero();
+            // The hero comes back out of the enemies' reach, and protected for a moment from their strikes.
+            currPlayer = CreateHero(lastspawn == null ? null : _respawnSpot.For(Engine, lastspawn.Transform.Position));
+            currPlayer?.GetComponent<PlayerMove>()?.Protect(RespawnProtection);
             CurrentLevel()?.setParameters(currPlayer!, ActiveTrackers(), this);
             if (!InTutorial) spawnsAvailable--;
             var shell = Shell;
@@ -156,11 +163,11 @@ public partial class LevelManager : Behaviour
         }
     }
 
-    private SceneObject? CreateHero()
+    private SceneObject? CreateHero(System.Numerics.Vector3? at = null)
     {
         if (Player == null || lastspawn == null) return null;
-        var at = lastspawn.Transform.Position;
-        return Engine.Instantiate(Player, at with { Z = 0f });
+        var position = at ?? lastspawn.Transform.Position;
+        return Engine.Instantiate(Player, position with { Z = 0f });
     }
 
     private List<IHeroTracker> ActiveTrackers()

@@ -103,10 +103,10 @@ public partial class guimanager
         RestartLevel();
     }
 
-    /// <summary>Stops time and shows the pause panel, while a level is being played.</summary>
+    /// <summary>Stops time and shows the pause panel, at any moment of a level's play (the run into the arena and the wait after a death included).</summary>
     public void PauseGame()
     {
-        if (pausepanel == null || panels.gameplaypanel is not { ActiveSelf: true }) return;
+        if (pausepanel == null || !InPlay()) return;
         LeftRightRelease();
         pausepanel.SetActive(true);
         TimeScale(0f);
@@ -146,8 +146,14 @@ public partial class guimanager
         else if (panels.dailyGiftPanel is { ActiveSelf: true }) panels.dailyGiftPanel.SetActive(false);
         else if (shoppanel is { ActiveSelf: true }) BackToMainMenu(shoppanel);
         else if (panels.levelselection is { ActiveSelf: true }) BackToMainMenu(panels.levelselection);
-        else if (panels.gameplaypanel is { ActiveSelf: true } && Engine.Scenes.Current == "gameplay") PauseGame();
+        else if (InPlay()) PauseGame();
     }
+
+    /// <summary>A level is being played: the gameplay scene with time running, no end panel and no pause shown.</summary>
+    private bool InPlay() =>
+        Engine.Scenes.Current == "gameplay" && Engine.Time.TimeScale > 0f && load?.loadingpanel is not { ActiveSelf: true } &&
+        pausepanel is not { ActiveSelf: true } && panels.completepanel is not { ActiveSelf: true } &&
+        panels.gameoverpanel is not { ActiveSelf: true } && panels.rateuspnl is not { ActiveSelf: true };
 
     private void CloseLevelPanels()
     {

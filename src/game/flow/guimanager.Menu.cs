@@ -87,16 +87,32 @@ public partial class guimanager
         clickedimg.Color = White;
     }
 
-    /// <summary>Chooses the in-level ability control, "dashbtn", "invibtn" or "shieldbtn", if it has charges; the choice is saved either way.</summary>
+    /// <summary>
+    /// Chooses the in-level ability control, "dashbtn", "invibtn" or "shieldbtn", and saves the choice. The shop and the
+    /// levels show the saved choice, with or without charges (without any, its control shows grey with a count of 0).
+    /// </summary>
     public void SelectAbility(string type)
     {
-        if (type == "dashbtn" && Store.GetInt(SaveKeys.DashCount) >= 1)
-            ShowAbility(btns.dashsprite, btns.dashdrawing, dash: true, invi: false, shield: false);
-        else if (type == "invibtn" && Store.GetInt(SaveKeys.InviCount) >= 1)
-            ShowAbility(btns.invisprite, btns.invidrawing, dash: false, invi: true, shield: false);
-        else if (type == "shieldbtn" && Store.GetInt(SaveKeys.ShieldCount) >= 1)
-            ShowAbility(btns.shieldsprite, btns.shielddrawing, dash: false, invi: false, shield: true);
         Store.SetString(SaveKeys.SelectedAbility, type);
+        ShowChosenAbility();
+    }
+
+    /// <summary>The saved choice of ability, or dash when the saved text names none of the three.</summary>
+    public string ChosenAbility()
+    {
+        string saved = Store.GetString(SaveKeys.SelectedAbility);
+        return saved is "dashbtn" or "invibtn" or "shieldbtn" ? saved : DefaultAbility;
+    }
+
+    /// <summary>Shows the saved choice of ability: on the shop's chosen image, and as the one ability control of the HUD.</summary>
+    public void ShowChosenAbility()
+    {
+        switch (ChosenAbility())
+        {
+            case "invibtn": ShowAbility(btns.invisprite, btns.invidrawing, dash: false, invi: true, shield: false); break;
+            case "shieldbtn": ShowAbility(btns.shieldsprite, btns.shielddrawing, dash: false, invi: false, shield: true); break;
+            default: ShowAbility(btns.dashsprite, btns.dashdrawing, dash: true, invi: false, shield: false); break;
+        }
     }
 
     private void ShowAbility(Platform.Rendering.Sprite? sprite, Platform.Rendering.Drawing? drawing, bool dash, bool invi, bool shield)

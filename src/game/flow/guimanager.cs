@@ -54,6 +54,9 @@ public partial class guimanager : Behaviour
     /// <summary>Direction of the next dash: true right, false left.</summary>
     public bool dashright;
 
+    /// <summary>The ability the levels use when the saved choice names none of the three.</summary>
+    public const string DefaultAbility = "dashbtn";
+
     private static readonly Platform.Rendering.Color White = new(1f, 1f, 1f, 1f);
     private static readonly Platform.Rendering.Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -81,6 +84,7 @@ public partial class guimanager : Behaviour
         if (btns.abilityPurchase != null) btns.abilityPurchase.Color = Grey;
         disabletutorialanimators();
         SetLevelTag();
+        ShowChosenAbility();
     }
 
     protected override void OnRemoved() => Engine.Singletons.Remove(this);
@@ -100,17 +104,38 @@ public partial class guimanager : Behaviour
     public void disabletutorialanimators()
     {
         if (istutorial) return;
-        Switch(btns.jump);
-        Switch(btns.shurikenbtn);
-        Switch(btns.dashbtn);
-        Switch(btns.shieldbtn);
-        Switch(btns.invibtn);
+        SetHighlights(false);
+    }
 
-        static void Switch(Button? b)
+    /// <summary>Switches the tutorial's highlight animations of the jump, shuriken and ability controls on or off.</summary>
+    private void SetHighlights(bool on)
+    {
+        Switch(btns.jump, on);
+        Switch(btns.shurikenbtn, on);
+        Switch(btns.dashbtn, on);
+        Switch(btns.shieldbtn, on);
+        Switch(btns.invibtn, on);
+
+        static void Switch(Button? b, bool on)
         {
             var animator = b?.Object.GetComponent<Animator>();
-            if (animator != null) animator.Enabled = false;
+            if (animator != null) animator.Enabled = on;
         }
+    }
+
+    /// <summary>
+    /// The controls every level starts with, whatever the last level or tutorial lesson left on screen: both arrows,
+    /// jump, shuriken and the saved choice of ability, with the tutorial's highlights only in tutorial mode (where
+    /// the first lesson then narrows the controls).
+    /// </summary>
+    public void ShowLevelControls()
+    {
+        btns.leftarrow?.Object.SetActive(true);
+        btns.rightarrow?.Object.SetActive(true);
+        btns.jump?.Object.SetActive(true);
+        btns.shurikenbtn?.Object.SetActive(true);
+        ShowChosenAbility();
+        SetHighlights(istutorial);
     }
 
     /// <summary>Shows the saved orb total in every orb counter, the in-level one included.</summary>

@@ -12,10 +12,13 @@ namespace Inkblade.Game.Player;
 /// S, Down or the pad's down slides.
 /// <para>
 /// Presses go through the shell's controls, as the on-screen buttons do, so charges are spent and cooling
-/// controls refuse; the shell already walks on A and D itself, so those two are left to it. Without a shell,
-/// or with it switched off (a test level), the keys drive the hero directly. The last walking direction
-/// pressed wins, and letting it go falls back to one still held. While the level hides its controls (the run
-/// into the arena) the keys do nothing, and while the game is stopped only releases count.
+/// controls refuse; the shell already starts and stops a walk on A and D itself, so those two only keep a walk
+/// going here. Without a shell, or with it switched off (a test level), the keys drive the hero directly. The
+/// last walking direction pressed wins, and letting it go falls back to one still held. A walking key that is
+/// held walks whenever walking is allowed: a new hero after a respawn, the end of a pause and the return of the
+/// controls after the run into the arena walk at once. While the level hides its controls (the run into the
+/// arena) the keys do nothing, while a tutorial lesson hides the arrows they do not walk, and while the game is
+/// stopped only releases count.
 /// </para>
 /// </summary>
 public sealed class HeroKeys : Behaviour
@@ -23,7 +26,7 @@ public sealed class HeroKeys : Behaviour
     /// <summary>How far the left stick must lean to walk, from 0 to 1.</summary>
     public const float StickDeadZone = 0.35f;
     /// <summary>The ability used when the saved choice is none of the three.</summary>
-    public const string DefaultAbility = "dashbtn";
+    public const string DefaultAbility = guimanager.DefaultAbility;
 
     public PlayerMove? player;
     /// <summary>Where the bindings come from: the engine's settings, or the defaults.</summary>
@@ -60,42 +63,53 @@ public sealed class HeroKeys : Behaviour
             return;
         }
         bool running = Engine.Time.TimeScale > 0f;
-        // The shell walks on A and D by itself; pressing them here too would walk twice.
-        bool skipAD = shell != null;
 
-        bool leftHeld = Held(input, _left, skipAD) || input.GetGamepadButton(GamepadButton.DpadLeft) || input.GetGamepadAxis(GamepadAxis.LeftX) < -StickDeadZone;
-        bool rightHeld = Held(input, _right, skipAD) || input.GetGamepadButton(GamepadButton.DpadRight) || input.GetGamepadAxis(GamepadAxis.LeftX) > StickDeadZone;
-        if (running && (Pressed(input, _left, skipAD) || input.GetGamepadButtonDown(GamepadButton.DpadLeft))) _lastPressed = -1;
-        if (running && (Pressed(input, _right, skipAD) || input.GetGamepadButtonDown(GamepadButton.DpadRight))) _lastPressed = 1;
+        bool leftHeld = Held(input, _left) || input.GetGamepadButton(GamepadButton.DpadLeft) || input.GetGamepadAxis(GamepadAxis.LeftX) < -StickDeadZone;
+        bool rightHeld = Held(input, _right) || input.GetGamepadButton(GamepadButton.DpadRight) || input.GetGamepadAxis(GamepadAxis.LeftX) > StickDeadZone;
+        if (running && (Pressed(input, _left) || input.GetGamepadButtonDown(GamepadButton.DpadLeft))) _lastPressed = -1;
+        if (running && (Pressed(input, _right) || input.GetGamepadButtonDown(GamepadButton.DpadRight))) _lastPressed = 1;
         int wanted = leftHeld && rightHeld ? _lastPressed : leftHeld ? -1 : rightHeld ? 1 : 0;
+        if (!ArrowsShown(shell)) wanted = 0;
         if (!running && wanted != 0) wanted = _walking == wanted ? wanted : 0;
         Walk(wanted, shell);
         if (!running) return;
 
-        if (Pressed(input, _jump, false) || input.GetGamepadButtonDown(GamepadButton.A)) Relay(shell, Control.Jump);
-        if (Pressed(input, _throw, false) || input.GetGamepadButtonDown(GamepadButton.X)) Relay(shell, Control.Throw);
-        if (Pressed(input, _ability, false) || input.GetGamepadButtonDown(GamepadButton.RightBumper) || input.GetGamepadButtonDown(GamepadButton.Y))
+        if (Pressed(input, _jump) || input.GetGamepadButtonDown(GamepadButton.A)) Relay(shell, Control.Jump);
+        if (Pressed(input, _throw) || input.GetGamepadButtonDown(GamepadButton.X)) Relay(shell, Control.Throw);
+        if (Pressed(input, _ability) || input.GetGamepadButtonDown(GamepadButton.RightBumper) || input.GetGamepadButtonDown(GamepadButton.Y))
             UseAbility(shell);
-        if (Pressed(input, _slide, false) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) player.Slide();
+        if (Pressed(input, _slide) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) player.Slide();
     }
 
     private void Walk(int wanted, guimanager? shell)
     {
-        var hero = player!;
-        // The shell may have stopped the walk (its own A or D let go) while one of ours is still held.
-        bool heroWalks = hero.direction != Direction.idle;
-        if (wanted == _walking && (wanted == 0 || heroWalks)) return;
+        int heroWay = player!.direction switch { Direction.left => -1, Direction.right => 1, _ => 0 };
+        // Already so: the shell starts and stops a walk on A and D, and an on-screen arrow may hold one.
+        if (wanted == heroWay)
+        {
+            _walking = wanted;
+            return;
+        }
         if (wanted == 0)
         {
-            if (heroWalks) Relay(shell, Control.Release);
+            // Only a walk these keys started is theirs to stop.
+            if (_walking != 0) Relay(shell, Control.Release);
         }
         else
         {
             // Turning round: stop first, or the walk would carry on the old way.
-            if (heroWalks) Relay(shell, Control.Release);
+            if (heroWay != 0) Relay(shell, Control.Release);
             Relay(shell, wanted < 0 ? Control.Left : Control.Right);
         }
         _walking = wanted;
+    }
+
+    /// <summary>The walk is allowed: no shell, or the shell shows an arrow (a tutorial lesson may hide them).</summary>
+    private static bool ArrowsShown(guimanager? shell)
+    {
+        if (shell == null) return true;
+        var b = shell.btns;
+        return (b.leftarrow == null && b.rightarrow == null) || Shown(b.leftarrow) || Shown(b.rightarrow);
     }
 
     private void UseAbility(guimanager? shell)
@@ -180,19 +194,17 @@ public sealed class HeroKeys : Behaviour
         }
     }
 
-    private static bool Held(InputFrame input, Key[] keys, bool skipAD)
+    private static bool Held(InputFrame input, Key[] keys)
     {
         for (int i = 0; i < keys.Length; i++)
-            if (!(skipAD && IsAD(keys[i])) && input.GetKey(keys[i])) return true;
+            if (input.GetKey(keys[i])) return true;
         return false;
     }
 
-    private static bool Pressed(InputFrame input, Key[] keys, bool skipAD)
+    private static bool Pressed(InputFrame input, Key[] keys)
     {
         for (int i = 0; i < keys.Length; i++)
-            if (!(skipAD && IsAD(keys[i])) && input.GetKeyDown(keys[i])) return true;
+            if (input.GetKeyDown(keys[i])) return true;
         return false;
     }
-
-    private static bool IsAD(Key key) => key is Key.A or Key.D;
 }

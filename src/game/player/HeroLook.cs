@@ -23,6 +23,9 @@ public sealed class HeroLook : Behaviour
     public static readonly Color SlashColor = new(1f, 1f, 1f, 0.4f);
     /// <summary>Opacity of the hero while invisible.</summary>
     public const float InvisibleAlpha = 0.3f;
+    /// <summary>A protected hero blinks: it is drawn at this fraction of its opacity every other <see cref="BlinkSeconds"/>.</summary>
+    public const float BlinkAlpha = 0.25f;
+    public const float BlinkSeconds = 0.1f;
 
     private const int TailPoints = 6;
     private const float TailSegment = 0.1f;
@@ -51,10 +54,19 @@ public sealed class HeroLook : Behaviour
 
     protected override void OnLateFrame() => Redraw();
 
+    /// <summary>How opaque the hero is drawn: faint while invisible, blinking while protected after a respawn.</summary>
+    public static float Opacity(PlayerMove? hero)
+    {
+        if (hero == null) return 1f;
+        float alpha = hero.invisible ? InvisibleAlpha : 1f;
+        if (hero.isprotected && ((int)(hero.protection / BlinkSeconds) & 1) == 1) alpha *= BlinkAlpha;
+        return alpha;
+    }
+
     private void Redraw()
     {
         FaceByModel();
-        if (look != null) look.Color = player is { invisible: true } ? Color.White.WithAlpha(InvisibleAlpha) : Color.White;
+        if (look != null) look.Color = Color.White.WithAlpha(Opacity(player));
         var pose = ChoosePose();
         var s = HeroSkeleton.Solve(pose);
         _drawing.Clear();

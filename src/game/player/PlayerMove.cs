@@ -112,6 +112,10 @@ public partial class PlayerMove : Behaviour
     public bool isdash { get; protected set; }
     /// <summary>The hero's abilities.</summary>
     public Shoot? shoot { get; protected set; }
+    /// <summary>Seconds of scaled time left of the protection a respawned hero gets: enemies' strikes pass through it meanwhile.</summary>
+    public float protection { get; private set; }
+    /// <summary>Enemies' strikes pass through the hero (for <see cref="protection"/> more seconds); its own attacks still work.</summary>
+    public bool isprotected => protection > 0f;
 
     private PhysicsWorld? _physics;
     private HeroParameters _parameters;
@@ -146,9 +150,19 @@ public partial class PlayerMove : Behaviour
 
     protected override void OnFrame() => FrameStep(Engine.Time.DeltaTime);
 
+    /// <summary>Protects the hero from enemies' strikes for <paramref name="seconds"/> of scaled time (a longer protection already running is kept).</summary>
+    public void Protect(float seconds) => protection = MathF.Max(protection, seconds);
+
+    /// <summary>Counts the protection down by <paramref name="dt"/> seconds; part of every frame step.</summary>
+    protected void ProtectionStep(float dt)
+    {
+        if (protection > 0f) protection = MathF.Max(0f, protection - dt);
+    }
+
     /// <summary>One frame of the hero, <paramref name="dt"/> seconds long.</summary>
     public void FrameStep(float dt)
     {
+        ProtectionStep(dt);
         if (isdead)
         {
             GlobalVelocity = new Vector2(0f, -DeadSinkSpeed);

@@ -27,13 +27,21 @@ public sealed record SkyPalette(Color[] Bands, Color Sun, Color Far, Color Middl
 /// A painted backdrop hung under the camera: bands of sky with the sun or moon, fixed to the view as if infinitely far,
 /// and three silhouette layers in front of it (far mountains, nearer hills, and a near row of bamboo, pagodas and
 /// torii) that each drift across the view by a <see cref="ParallaxLayer"/>, the farther the
-/// slower, all slower than the level. Each layer's drawing repeats with its own period and spans the view plus one
-/// period, so no camera position shows a seam or a gap.
+/// slower, all slower than the level. Each layer's drawing repeats with its own period and spans the widest window's
+/// view plus one period, so no camera position in a window from 4:3 to 32:9 shows a seam or a gap. The layers stand
+/// as drawn with the camera where the scene starts it, so a level's start shows its own seed's arrangement wherever
+/// the level begins.
 /// </summary>
 public static class Backdrop
 {
-    /// <summary>Half the width and height of the view the backdrop covers, in world units.</summary>
+    /// <summary>Half the width of the view in a 16:9 window, and half its height in any window, in world units.</summary>
     public static readonly Vector2 HalfView = new(9.6f, 5.4f);
+
+    /// <summary>The widest window the backdrop covers, as its width over its height (32:9).</summary>
+    public const float WidestAspect = 32f / 9f;
+
+    /// <summary>Half the width of the view in the widest window, in world units: what every layer must cover.</summary>
+    public static float WidestHalfWidth => HalfView.Y * WidestAspect;
 
     /// <summary>How far the far mountains drift across the view per unit of camera motion (the level drifts 1).</summary>
     public const float FarFactor = 0.15f;
@@ -45,8 +53,29 @@ public static class Backdrop
     /// <summary>Repeat widths of the far, middle and near layers, in world units.</summary>
     public const float FarPeriod = 14f, MiddlePeriod = 10f, NearPeriod = 16f;
 
-    /// <summary>Extra width drawn on each side beyond the view, in world units, so wider windows are covered too.</summary>
-    private const float Margin = 1f;
+    /// <summary>
+    /// Extra width drawn on each side beyond the widest view, in world units: more than the farthest a tree or building
+    /// of the near row reaches past the end of its period, which the drawing's last period leaves out.
+    /// </summary>
+    public const float Margin = 1.5f;
+
+    /// <summary>
+    /// The seed of the backdrop of a level: each level of a world its own, consecutive within a world so that the near
+    /// row's buildings stand at a different place at each level's start (see <see cref="RowShift"/>).
+    /// </summary>
+    public static int SeedFor(int world, int level) => 11 + 100 * world + level;
+
+    /// <summary>
+    /// Where the near row's pagoda stands along its period, as a part of the period: one of eight places, three places
+    /// further on for each next seed, so that eight consecutive seeds each put it somewhere else, two units or more
+    /// from any other.
+    /// </summary>
+    internal static float RowShift(int seed)
+    {
+        const int places = 8, step = 3;
+        int place = (int)(((long)seed * step % places + places) % places);
+        return (place + 0.5f) / places;
+    }
 
     public static SceneObject Build(Engine engine, SceneObject parent, SkyPalette palette, int seed)
     {
@@ -54,19 +83,21 @@ public static class Backdrop
         obj.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
         obj.AddComponent<SpriteRenderer>(s => { s.Drawing = Sky(palette); s.SortingOrder = -100; });
 
-        Layer(engine, obj, "far mountains", BackdropArt.Mountains(palette, seed, FarPeriod, Span(FarPeriod)), FarFactor, FarPeriod, -90);
-        Layer(engine, obj, "hills", BackdropArt.Hills(palette, seed + 1, MiddlePeriod, Span(MiddlePeriod)), MiddleFactor, MiddlePeriod, -80);
-        Layer(engine, obj, "near trees", BackdropArt.Grove(palette, seed + 2, NearPeriod, Span(NearPeriod)), NearFactor, NearPeriod, -70);
+        // Each layer takes its own stream, so neighbouring seeds share no layer's shapes.
+        var seeds = new Random(seed);
+        Layer(engine, obj, "far mountains", BackdropArt.Mountains(palette, seeds.Next(), FarPeriod, Span(FarPeriod)), FarFactor, FarPeriod, -90);
+        Layer(engine, obj, "hills", BackdropArt.Hills(palette, seeds.Next(), MiddlePeriod, Span(MiddlePeriod)), MiddleFactor, MiddlePeriod, -80);
+        Layer(engine, obj, "near trees", BackdropArt.Grove(palette, seeds.Next(), RowShift(seed), NearPeriod, Span(NearPeriod)), NearFactor, NearPeriod, -70);
         return obj;
     }
 
-    /// <summary>Half the width a layer's drawing spans: the view, the margin, and half a period the wrap may shift it by.</summary>
-    internal static float Span(float period) => HalfView.X + Margin + period / 2f;
+    /// <summary>Half the width a layer's drawing spans: the widest view, the margin, and half a period the wrap may shift it by.</summary>
+    internal static float Span(float period) => WidestHalfWidth + Margin + period / 2f;
 
     private static Drawing Sky(SkyPalette palette)
     {
         var sky = new Drawing();
-        float w = HalfView.X + Margin, h = HalfView.Y + 1f;
+        float w = WidestHalfWidth + Margin, h = HalfView.Y + 1f;
         // Thin strips blending from one palette colour to the next read as a smooth gradient.
         const int strips = 48;
         int last = palette.Bands.Length - 1;

@@ -13,6 +13,11 @@ internal static class BackdropArt
     private const float Bottom = -6.6f;
     private const float Tau = MathF.PI * 2f;
 
+    /// <summary>Least room between a clump of bamboo and a building's centre, in world units.</summary>
+    private const float ClumpClearance = 1.7f;
+    /// <summary>About how far apart the clumps of bamboo between two buildings grow, in world units.</summary>
+    private const float ClumpSpacing = 3.2f;
+
     /// <summary>Jagged far peaks, the tallest with pale caps.</summary>
     public static Drawing Mountains(SkyPalette palette, int seed, float period, float span)
     {
@@ -61,10 +66,22 @@ internal static class BackdropArt
         return new Drawing().Polygon(palette.Middle, Closed(outline));
     }
 
-    /// <summary>The near row: a low bank with clumps of bamboo, a pagoda and a torii standing on it.</summary>
-    public static Drawing Grove(SkyPalette palette, int seed, float period, float span)
+    /// <summary>
+    /// The near row: a low bank with a pagoda, a torii and clumps of bamboo standing on it. The seed picks the pagoda's
+    /// height, how far along the torii stands and where the clumps grow; the pagoda stands <paramref name="shift"/> of
+    /// the period along it, and the rest of the row keeps its places from there.
+    /// </summary>
+    public static Drawing Grove(SkyPalette palette, int seed, float shift, float period, float span)
     {
         var ink = palette.Near;
+        var random = new Random(seed);
+        int tiers = 3 + random.Next(2);
+        float torii = 0.38f + 0.24f * (float)random.NextDouble();
+        var clumps = new List<float>();
+        Clumps(clumps, random, 0f, torii, period);
+        Clumps(clumps, random, torii, 1f, period);
+        int bambooSeed = random.Next();
+
         var (first, last) = Copies(period, span);
         var bank = new List<Vector2>();
         for (float x = first * period; x <= (last + 1) * period + 0.001f; x += 0.25f) bank.Add(new Vector2(x, GroundY(x, period)));
@@ -72,22 +89,44 @@ internal static class BackdropArt
         var glow = palette.Sun.WithAlpha(0.75f);
         for (int k = first; k <= last; k++)
         {
-            var random = new Random(seed);
+            var bamboo = new Random(bambooSeed);
             float o = k * period;
-            Pagoda(d, ink, glow, o + period * 0.3f, GroundY(period * 0.3f, period) - 0.1f);
-            Torii(d, ink, o + period * 0.74f, GroundY(period * 0.74f, period) - 0.1f);
-            foreach (float at in new[] { 0.06f, 0.14f, 0.52f, 0.6f, 0.9f })
-                Bamboo(d, ink, random, o + period * at, GroundY(period * at, period) - 0.1f);
+            float at = Along(0f, shift) * period;
+            Pagoda(d, ink, glow, tiers, o + at, GroundY(at, period) - 0.1f);
+            at = Along(torii, shift) * period;
+            Torii(d, ink, o + at, GroundY(at, period) - 0.1f);
+            foreach (float clump in clumps)
+            {
+                at = Along(clump, shift) * period;
+                Bamboo(d, ink, bamboo, o + at, GroundY(at, period) - 0.1f);
+            }
         }
         return d;
     }
 
+    /// <summary>Places clumps of bamboo, as parts of the period, between buildings standing at <paramref name="from"/> and <paramref name="to"/>.</summary>
+    private static void Clumps(List<float> clumps, Random random, float from, float to, float period)
+    {
+        float lo = from + ClumpClearance / period, hi = to - ClumpClearance / period;
+        if (hi < lo) return;
+        int count = 1 + (int)((hi - lo) * period / ClumpSpacing);
+        float step = (hi - lo) / count;
+        for (int i = 0; i < count; i++) clumps.Add(lo + step * (i + 0.15f + 0.7f * (float)random.NextDouble()));
+    }
+
+    /// <summary>A place along the row, as a part of the period, moved on by <paramref name="shift"/> and wrapped into one period.</summary>
+    private static float Along(float place, float shift)
+    {
+        float at = place + shift;
+        return at - MathF.Floor(at);
+    }
+
     private static float GroundY(float x, float period) => -3.45f + 0.15f * MathF.Sin(x / period * Tau);
 
-    private static void Pagoda(Drawing d, Color ink, Color glow, float x, float ground)
+    private static void Pagoda(Drawing d, Color ink, Color glow, int tiers, float x, float ground)
     {
         float y = ground;
-        for (int tier = 0; tier < 3; tier++)
+        for (int tier = 0; tier < tiers; tier++)
         {
             float body = 0.62f - 0.14f * tier, roof = body + 0.45f, height = 0.62f - 0.08f * tier;
             d.Rect(new Vector2(x - body, y), new Vector2(x + body, y + height), ink);

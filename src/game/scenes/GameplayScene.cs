@@ -17,8 +17,8 @@ namespace Inkblade.Game.Scenes;
 public static class GameplayScene
 {
     public const string Name = "gameplay";
-    /// <summary>Where the camera starts, from the spawn point, in world units; its height never changes.</summary>
-    public static readonly Vector2 CameraFromSpawn = new(3f, 2.2f);
+    /// <summary>Where the camera starts, from the spawn point, in world units: framing the hero as it follows it.</summary>
+    public static readonly Vector2 CameraFromSpawn = new(3f, 3.6f);
 
     public static void Build(Engine engine)
     {
@@ -47,7 +47,7 @@ public static class GameplayScene
         camera.AddComponent<Camera>(c => { c.OrthographicSize = Backdrop.HalfView.Y; c.BackgroundColor = palette.Bands[0]; });
         // The follow comes first: late hooks run in creation order, and the backdrop's layers read where the camera went.
         GameTemplates.AddCameraFollow(camera);
-        Backdrop.Build(engine, camera, palette, seed: 11 + play.worldno);
+        Backdrop.Build(engine, camera, palette, seed: Backdrop.SeedFor(play.worldno, play.levelno));
         TriggerTemplates.AddOrbCounterMarker(camera);
 
         var managerObject = engine.CreateObject("LevelManager");

@@ -21,14 +21,16 @@ public static class MenuScene
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>(c => { c.OrthographicSize = Backdrop.HalfView.Y; c.BackgroundColor = SkyPalette.Dusk.Bands[0]; });
-        Backdrop.Build(engine, camera, SkyPalette.Dusk, seed: 7);
+        Backdrop.Build(engine, camera, SkyPalette.Dusk, seed: 6);
 
         var cliff = engine.CreateObject("cliff");
         cliff.AddComponent<SpriteRenderer>(s =>
         {
+            // The cliff runs on past the left edge of the widest window.
+            float edge = -Backdrop.WidestHalfWidth - Backdrop.Margin;
             s.Drawing = new Drawing().Polygon(Ink,
-                new(-10.6f, -6f), new(-3.2f, -6f), new(-3.6f, -4.2f), new(-4.6f, -3.3f), new(-5.2f, -2.35f),
-                new(-6.8f, -2.1f), new(-8.6f, -2.3f), new(-10.6f, -2.0f));
+                new(edge, -6f), new(-3.2f, -6f), new(-3.6f, -4.2f), new(-4.6f, -3.3f), new(-5.2f, -2.35f),
+                new(-6.8f, -2.1f), new(-8.6f, -2.3f), new(-10.6f, -2.0f), new(-13.4f, -1.75f), new(-16.5f, -1.9f), new(edge, -1.6f));
             s.SortingOrder = -10;
         });
         var hero = engine.CreateObject("hero on the cliff");

@@ -5,8 +5,9 @@ namespace Inkblade.Game.Scenes;
 
 /// <summary>
 /// Slides one backdrop layer hung under the camera so that it drifts across the view <see cref="Factor"/> times as far
-/// as the level does when the camera moves along x: far layers drift little, near ones more. Its drawing repeats every <see cref="Period"/> units, so the layer is wrapped back by whole
-/// periods and never runs out of picture. Runs in the late frame, after the camera has moved.
+/// as the level does when the camera moves along x: far layers drift little, near ones more. Its drawing repeats every
+/// <see cref="Period"/> units, so the layer is wrapped back by whole periods and never runs out of picture. It stands
+/// as drawn with the camera at its <see cref="Origin"/>. Runs in the late frame, after the camera has moved.
 /// </summary>
 public sealed class ParallaxLayer : Behaviour
 {
@@ -22,9 +23,13 @@ public sealed class ParallaxLayer : Behaviour
     /// <summary>The object whose x drives the layer (the camera); null takes the layer's parent's parent (backdrop, then camera).</summary>
     public SceneObject? Camera;
 
+    /// <summary>The camera x at which the layer stands as drawn; null takes the camera's x when the layer starts.</summary>
+    public float? Origin;
+
     protected override void OnStart()
     {
         Camera ??= Object.Parent?.Parent ?? Object.Parent;
+        Origin ??= Camera?.Transform.Position.X;
         Place();
     }
 
@@ -34,19 +39,19 @@ public sealed class ParallaxLayer : Behaviour
     public void Place()
     {
         if (Camera == null) return;
-        float local = OffsetFor(Camera.Transform.Position.X, Factor, Period);
+        float local = OffsetFor(Camera.Transform.Position.X - (Origin ?? 0f), Factor, Period);
         var at = Transform.LocalPosition;
         if (at.X != local) Transform.LocalPosition = new Vector3(local, at.Y, at.Z);
     }
 
     /// <summary>
-    /// The layer's x relative to the camera for a camera at <paramref name="cameraX"/>: −factor·x, wrapped by whole
-    /// periods into [−period/2, period/2].
+    /// The layer's x relative to the camera for a camera <paramref name="fromOrigin"/> along x from the layer's origin:
+    /// −factor·x, wrapped by whole periods into [−period/2, period/2].
     /// </summary>
-    public static float OffsetFor(float cameraX, float factor, float period)
+    public static float OffsetFor(float fromOrigin, float factor, float period)
     {
         // Doubles keep the wrap exact far from the origin.
-        double offset = -(double)factor * cameraX;
+        double offset = -(double)factor * fromOrigin;
         if (period > 0f) offset -= period * Math.Round(offset / period);
         return (float)offset;
     }

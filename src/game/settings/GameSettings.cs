@@ -5,9 +5,12 @@ using Inkblade.Platform.Services;
 
 namespace Inkblade.Game.Settings;
 
+/// <summary>When a level shows its on-screen controls: once the pointer or a finger is used in it, always, or never.</summary>
+public enum TouchControlsMode { Auto, Always, Never }
+
 /// <summary>
 /// The player-editable settings in <c>settings.json</c> in the settings folder: the web pages the game opens,
-/// the advertising id and the key bindings. <see cref="Load"/> writes the file with the defaults when there is
+/// the advertising id, the key bindings and when the on-screen controls show. <see cref="Load"/> writes the file with the defaults when there is
 /// none, so a player can find and edit it; a damaged file is never overwritten, and only its faulty values fall
 /// back to their defaults.
 /// </summary>
@@ -45,6 +48,8 @@ public sealed class GameSettings
     public string PrivacyPageAddress { get; set; } = DefaultPrivacyPageAddress;
     public string PromotionServerAddress { get; set; } = DefaultPromotionServerAddress;
     public string AdvertisingGameId { get; set; } = DefaultAdvertisingGameId;
+    /// <summary>When a level shows its on-screen controls; by default once the pointer or a finger is used in it.</summary>
+    public TouchControlsMode TouchControls { get; set; } = TouchControlsMode.Auto;
     /// <summary>Development switch: while on, every saved key is deleted each frame. Off by default.</summary>
     public bool DebugDeleteAllPrefs { get; set; }
     /// <summary>Development switch: at start, every level is unlocked and the orb total set to 1000. Off by default.</summary>
@@ -128,6 +133,7 @@ public sealed class GameSettings
         json.WriteString(GameSettingsReader.PrivacyPage, PrivacyPageAddress);
         json.WriteString(GameSettingsReader.PromotionServer, PromotionServerAddress);
         json.WriteString(GameSettingsReader.AdvertisingId, AdvertisingGameId);
+        json.WriteString(GameSettingsReader.TouchControls, GameSettingsReader.NameOf(TouchControls));
         json.WriteBoolean(GameSettingsReader.DeleteAllPrefs, DebugDeleteAllPrefs);
         json.WriteBoolean(GameSettingsReader.UnlockAllLevels, DebugUnlockAllLevels);
         json.WriteStartObject(GameSettingsReader.Bindings);

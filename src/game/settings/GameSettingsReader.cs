@@ -16,6 +16,7 @@ internal static class GameSettingsReader
     public const string PromotionServer = "promotionServerAddress";
     public const string AdvertisingId = "advertisingGameId";
     public const string Bindings = "keyBindings";
+    public const string TouchControls = "touchControls";
     public const string DeleteAllPrefs = "debugDeleteAllPrefs";
     public const string UnlockAllLevels = "debugUnlockAllLevels";
 
@@ -85,6 +86,7 @@ internal static class GameSettingsReader
             else if (Is(name, PromotionServer)) settings.PromotionServerAddress = Address(value, PromotionServer, GameSettings.DefaultPromotionServerAddress, faults);
             else if (Is(name, AdvertisingId)) settings.AdvertisingGameId = Id(value, faults);
             else if (Is(name, Bindings)) ReadBindings(value, settings, faults);
+            else if (Is(name, TouchControls)) settings.TouchControls = TouchMode(value, faults);
             else if (Is(name, DeleteAllPrefs)) settings.DebugDeleteAllPrefs = Switch(value, DeleteAllPrefs, faults);
             else if (Is(name, UnlockAllLevels)) settings.DebugUnlockAllLevels = Switch(value, UnlockAllLevels, faults);
             else faults.Value(name, "is not a setting; it is ignored");
@@ -109,6 +111,23 @@ internal static class GameSettingsReader
         if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
         faults.Value(name, $"must be true or false, not {Describe(value)}; it stays off");
         return false;
+    }
+
+    /// <summary>The name a mode of the on-screen controls has in the file: "auto", "always" or "never".</summary>
+    public static string NameOf(TouchControlsMode mode) => mode switch
+    {
+        TouchControlsMode.Always => "always",
+        TouchControlsMode.Never => "never",
+        _ => "auto",
+    };
+
+    private static TouchControlsMode TouchMode(JsonElement value, Faults faults)
+    {
+        string? text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        foreach (var mode in new[] { TouchControlsMode.Auto, TouchControlsMode.Always, TouchControlsMode.Never })
+            if (string.Equals(text, NameOf(mode), StringComparison.OrdinalIgnoreCase)) return mode;
+        faults.Value(TouchControls, $"must be \"auto\", \"always\" or \"never\", not {Describe(value)}; \"auto\" is used");
+        return TouchControlsMode.Auto;
     }
 
     private static string Id(JsonElement value, Faults faults)

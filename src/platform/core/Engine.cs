@@ -38,6 +38,7 @@ public sealed class Engine
     {
         Services = services ?? new EngineServices();
         Random = new Random(seed);
+        EffectsRandom = new Random(unchecked(seed * 7919 + 17));
         Lifecycle = new Lifecycle(this);
         Objects = new ObjectRegistry(this);
         Routines = new RoutineScheduler(this);
@@ -49,6 +50,11 @@ public sealed class Engine
     public GameTime Time { get; } = new();
     /// <summary>The simulation's own seeded random source.</summary>
     public Random Random { get; }
+    /// <summary>
+    /// A seeded random source for looks alone (particles): kept apart from <see cref="Random"/>, so that what is drawn,
+    /// and how much of it, never changes what happens in the game.
+    /// </summary>
+    public Random EffectsRandom { get; }
     public ObjectRegistry Objects { get; }
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }

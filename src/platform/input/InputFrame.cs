@@ -64,14 +64,22 @@ public sealed class InputFrame
         }
     }
 
+    /// <summary>Some gamepad button went down this tick.</summary>
+    public bool AnyGamepadButtonDown
+    {
+        get
+        {
+            for (int i = 0; i < GamepadButtonCount; i++) if ((_buttons[i] & ButtonState.Pressed) != 0) return true;
+            return false;
+        }
+    }
+
     /// <summary>A keyboard key, the pointer or a gamepad button went down this tick ("press any key").</summary>
     public bool AnyInputDown
     {
         get
         {
-            if (AnyKeyDown || (_pointer & ButtonState.Pressed) != 0) return true;
-            for (int i = 0; i < GamepadButtonCount; i++) if ((_buttons[i] & ButtonState.Pressed) != 0) return true;
-            return false;
+            return AnyKeyDown || (_pointer & ButtonState.Pressed) != 0 || AnyGamepadButtonDown;
         }
     }
 

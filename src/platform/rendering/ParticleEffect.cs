@@ -83,7 +83,7 @@ public sealed class ParticleEffect : Renderer
     {
         if (count <= 0 || Object == null) return;
         var pose = _settings.Space == ParticleSpace.World ? Affine2D.FromTransform(Transform) : Affine2D.Identity;
-        var random = Engine.Random;
+        var random = Engine.EffectsRandom;
         int room = Math.Min(_settings.MaxParticles, _pool.Length) - _alive;
         for (int n = Math.Min(count, room); n > 0; n--)
         {

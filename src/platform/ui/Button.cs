@@ -27,6 +27,13 @@ public sealed class Button : Image
     /// </summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>
+    /// Whether a contact already held down takes the button: a pointer or finger that is down over it while it holds
+    /// no other button, such as one resting on an on-screen control while the control is hidden and shown again, or
+    /// one that slides onto it. Default off; turn it on for game controls that act while held.
+    /// </summary>
+    public bool HoldOnContact { get; set; }
+
     /// <summary>The actions run by a click, in the order they were added.</summary>
     public ButtonClickEvent OnClick { get; } = new();
 

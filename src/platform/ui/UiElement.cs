@@ -36,6 +36,13 @@ public abstract class UiElement : Component
     /// <summary>Width and height in reference pixels. Default 100×100.</summary>
     public Vector2 Size { get; set; } = new(100f, 100f);
 
+    /// <summary>
+    /// Whether the element and everything under it are on screen: drawn, hit by the pointer and reached by focus.
+    /// A hidden element stays active and live, so its behaviours go on (a control hidden from a keyboard player
+    /// keeps counting its cooldown). Default on.
+    /// </summary>
+    public bool Shown { get; set; } = true;
+
     /// <summary>Whether the pointer stops at this element: it blocks the elements under it and, inside a button, presses that button.</summary>
     public virtual bool RaycastTarget { get; set; }
 

@@ -6,11 +6,14 @@ namespace Inkblade.Platform.UI;
 
 // Keyboard and gamepad focus. The arrow keys and the d-pad move focus to the nearest navigable button
 // in that direction; Enter, Space and the gamepad's A press the focused button. While nothing has focus,
-// the first of those keys only gives focus: to the first button of the topmost panel.
+// the first of those keys only gives focus: to the first button of the topmost panel. While a modal panel
+// is shown, focus stays among the buttons inside the topmost one, and that panel's default button takes
+// focus as it comes on top.
 public sealed partial class UiSystem
 {
     private Button? _focused;
     private bool _submitHeld;
+    private Panel? _scope;
 
     /// <summary>The button with keyboard focus, or null. It shows the highlighted tint.</summary>
     public Button? FocusedButton => _focused;
@@ -18,15 +21,36 @@ public sealed partial class UiSystem
     /// <summary>Gives a button keyboard focus (a menu that opens can focus its first choice); null takes focus away.</summary>
     public void Focus(Button? button)
     {
+        // A panel may have come on top since this tick's input: focus follows what is on screen now.
+        BuildDrawOrder();
+        UpdateScope();
         _focused = button != null && CanFocus(button) ? button : null;
         _submitHeld = false;
     }
 
-    private static bool CanFocus(Button b) => b.CanReact && b.Navigable && b.Canvas is { IsLive: true };
+    /// <summary>The topmost modal panel shown, inside which focus stays, or null when none is.</summary>
+    public Panel? FocusScope => _scope;
+
+    private bool CanFocus(Button b) =>
+        b.CanReact && b.Navigable && b.Canvas is { IsLive: true } && (_scope == null || IsUnder(b.Object, _scope.Object));
+
+    /// <summary>Finds the topmost modal panel; when another one has come on top, its default button takes focus.</summary>
+    private void UpdateScope()
+    {
+        Panel? top = null;
+        for (int i = _order.Count - 1; i >= 0 && top == null; i--)
+            if (_order[i] is Panel { RaycastTarget: true } p && p.IsLive) top = p;
+        if (top == _scope) return;
+        _scope = top;
+        _submitHeld = false;
+        var preferred = top?.DefaultButton;
+        _focused = preferred != null && CanFocus(preferred) ? preferred : null;
+    }
 
     private void ProcessNavigation(InputFrame input)
     {
         if (_clicked) BuildDrawOrder();
+        UpdateScope();
         if (_focused != null && !CanFocus(_focused)) _focused = null;
         _submitHeld &= input.GetKey(Key.Enter) || input.GetKey(Key.KeypadEnter) || input.GetKey(Key.Space) || input.GetGamepadButton(GamepadButton.A);
 
@@ -39,17 +63,18 @@ public sealed partial class UiSystem
                       input.GetGamepadButtonDown(GamepadButton.A);
         if (direction == Vector2.Zero && !submit) return;
 
+        // An arrow and the submit key within one tick move, then press: a quick arrow-then-Enter keeps its Enter.
         if (_focused == null)
         {
             _focused = FirstOfTopmostPanel();
-            return;
+            if (direction == Vector2.Zero) return;
         }
-        if (direction != Vector2.Zero)
+        else if (direction != Vector2.Zero)
         {
             var next = Nearest(_focused, direction, input.ScreenWidth, input.ScreenHeight);
             if (next != null) _focused = next;
         }
-        else
+        if (submit && _focused != null)
         {
             _submitHeld = true;
             _focused.Press();

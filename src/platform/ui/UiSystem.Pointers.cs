@@ -70,6 +70,7 @@ public sealed partial class UiSystem
         {
             if (pointer.Pressed) _pointerButton = button;
             if (pointer.Released) EndContact(ref _pointerButton, button);
+            else if (pointer.Held && _pointerButton == null && button is { HoldOnContact: true }) _pointerButton = button;
         }
         _pointerHeld = pointer.Held;
         if (!pointer.Held) _pointerButton = null;
@@ -108,6 +109,7 @@ public sealed partial class UiSystem
                 EndContact(ref _touchButtons[slot], button);
                 Free(slot);
             }
+            else if (slot >= 0 && _touchButtons[slot] == null && button is { HoldOnContact: true }) _touchButtons[slot] = button;
         }
         IsPointerOverUi = over;
     }

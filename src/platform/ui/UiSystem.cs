@@ -91,7 +91,8 @@ public sealed partial class UiSystem : ITickSystem
 
     /// <summary>
     /// Lists every live element under a live canvas in draw order (canvases by sorting order, then each
-    /// one's tree depth first: parents before children, earlier siblings first). The list is reused.
+    /// one's tree depth first: parents before children, earlier siblings first), leaving out what is not
+    /// <see cref="UiElement.Shown"/> and everything under it. The list is reused.
     /// </summary>
     public IReadOnlyList<UiElement> BuildDrawOrder()
     {
@@ -123,6 +124,8 @@ public sealed partial class UiSystem : ITickSystem
     {
         if (!obj.ActiveInHierarchy) return;
         var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiElement { IsLive: true, Shown: false }) return;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not UiElement e || !e.IsLive) continue;

@@ -17,7 +17,7 @@ public static partial class TriggerTemplates
     /// <summary>The checkpoint's reach above its foot: a box this wide and tall.</summary>
     public static readonly Vector2 CheckpointArea = new(1.2f, 3f);
     /// <summary>The orb counter's middle on the 1920×1080 reference canvas, in canvas pixels from its top-left corner.</summary>
-    public static readonly Vector2 OrbCounterOnCanvas = new(84f, 170f);
+    public static readonly Vector2 OrbCounterOnCanvas = new(286f, 56f);
     /// <summary>The reference canvas's height in pixels.</summary>
     public const float CanvasHeight = 1080f, CanvasWidth = 1920f;
 

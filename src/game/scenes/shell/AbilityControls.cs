@@ -23,6 +23,65 @@ internal static class AbilityControls
         .Circle(new Vector2(0.5f, 0.47f), 0.5f, new Color(face.R * 0.55f, face.G * 0.55f, face.B * 0.55f, face.A))
         .Circle(new Vector2(0.5f, 0.53f), 0.47f, face);
 
+    /// <summary>Diameter of the compact badge and its margin from the bottom-right corner, in reference pixels.</summary>
+    public const float BadgeDiameter = 124f, BadgeMargin = 36f;
+
+    /// <summary>
+    /// The compact badge in the bottom-right corner that stands for the ability control on screen while the on-screen
+    /// controls are hidden: one face per ability of <paramref name="sources"/> (with its colour and icon), a cooldown
+    /// overlay and a charge count.
+    /// </summary>
+    public static Image Badge(Engine engine, SceneObject hud, Button[] sources, (Color Face, Drawing Icon)[] looks)
+    {
+        var root = engine.CreateObject("abilitybadge", hud);
+        var frame = root.AddComponent<Image>(i =>
+        {
+            i.Place(Alignment.BottomRight, new Vector2(BadgeMargin), new Vector2(BadgeDiameter));
+            i.Drawing = Icons.Circle(Color.White);
+            i.Color = Icons.Ink.WithAlpha(0.5f);
+            i.RaycastTarget = false;
+        });
+        var faces = new Image?[looks.Length];
+        for (int k = 0; k < looks.Length; k++)
+        {
+            var look = looks[k];
+            faces[k] = engine.CreateObject("face", root).AddComponent<Image>(i =>
+            {
+                i.Place(Alignment.Center, Vector2.Zero, new Vector2(BadgeDiameter - 8f));
+                i.Drawing = Face(look.Face);
+                i.RaycastTarget = false;
+            });
+            Icon(engine, faces[k]!.Object, "icon", look.Icon, Alignment.Center, new Vector2(0f, -3f), BadgeDiameter * 0.58f);
+        }
+        var overlay = engine.CreateObject("cooldown", root).AddComponent<Image>(i =>
+        {
+            i.Place(Alignment.Center, Vector2.Zero, new Vector2(BadgeDiameter - 8f));
+            i.Drawing = Icons.Circle(Color.White);
+            i.Color = Overlay;
+            i.Method = FillMethod.Vertical;
+            i.FillAmount = 0f;
+            i.RaycastTarget = false;
+        });
+        float badge = BadgeDiameter * 0.4f;
+        var ring = engine.CreateObject("countbadge", root);
+        ring.AddComponent<Image>(i =>
+        {
+            i.Place(Alignment.TopRight, new Vector2(-badge * 0.12f, -badge * 0.12f), new Vector2(badge));
+            i.Drawing = new Drawing().Circle(new Vector2(0.5f), 0.5f, Gold).Circle(new Vector2(0.5f), 0.42f, Icons.Ink);
+            i.RaycastTarget = false;
+        });
+        var count = Label(engine, ring, "count", "0", Alignment.Center, new Vector2(0f, -2f), new Vector2(badge), badge * 0.5f, Paper, bold: true);
+        root.AddComponent<AbilityBadge>(b =>
+        {
+            b.sources = sources;
+            b.faces = faces;
+            b.overlay = overlay;
+            b.count = count;
+            b.countbadge = ring;
+        });
+        return frame;
+    }
+
     /// <summary>Adds the overlay and, when <paramref name="withCount"/>, the charge badge to a control, and the behaviour of kind <paramref name="kind"/>.</summary>
     public static EnableDisable Attach(Engine engine, Button button, panel kind, bool withCount)
     {

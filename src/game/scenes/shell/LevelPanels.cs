@@ -39,7 +39,8 @@ internal static class LevelPanels
     {
         var shell = ctx.Shell;
         shell.panels.gameplaypanel = Hud(ctx);
-        shell.WaveText = Label(ctx.Engine, ctx.Root, "WaveText", "Wave 1", Alignment.Top, new Vector2(0, 190), new Vector2(1000, 170), 120f, Gold, bold: true);
+        // The announcement sits in the HUD's top band, above the play.
+        shell.WaveText = Label(ctx.Engine, ctx.Root, "WaveText", "Wave 1", Alignment.Top, new Vector2(0, 14), new Vector2(900, 110), 90f, Gold, bold: true);
         shell.WaveText.Object.SetActive(false);
         HintBanner(ctx, shell.panels.gameplaypanel!);
         shell.panels.completepanel = Complete(ctx);
@@ -48,7 +49,7 @@ internal static class LevelPanels
         shell.pausepanel = Pause(ctx);
     }
 
-    /// <summary>The tutorial's hint banner: a dark strip across the top of the HUD, below the lives and orbs.</summary>
+    /// <summary>The tutorial's hint banner: a dark strip across the top of the HUD, between the lives and the level.</summary>
     private static void HintBanner(ShellContext ctx, SceneObject hud)
     {
         var size = new Vector2(1400, 110);
@@ -95,16 +96,26 @@ internal static class LevelPanels
         AbilityControls.Attach(e, shell.btns.shieldbtn, PanelKind.shieldbtn, withCount: true);
         shell.btns.invibtn.Object.SetActive(false);
         shell.btns.shieldbtn.Object.SetActive(false);
+        var badge = AbilityControls.Badge(e, hud, new[] { shell.btns.dashbtn, shell.btns.invibtn, shell.btns.shieldbtn },
+            new[] { (Red.WithAlpha(0.8f), Icons.Dash(Paper)), (Teal.WithAlpha(0.8f), Icons.Invisibility(Paper)), (Slate.WithAlpha(0.85f), Icons.Shield(Paper, Teal)) });
+        hud.AddComponent<TouchControls>(t =>
+        {
+            t.controls = new UiElement?[] { shell.btns.leftarrow, shell.btns.rightarrow, shell.btns.jump, shell.btns.shurikenbtn,
+                shell.btns.dashbtn, shell.btns.invibtn, shell.btns.shieldbtn };
+            t.badge = badge;
+        });
 
+        // The top band: lives and the level's orbs on the left, the level and the pause button on the right. The
+        // camera keeps the hero below it.
         var lives = new Image[LevelManager.DefaultSpawns];
         for (int i = 0; i < lives.Length; i++)
-            lives[i] = Icon(e, hud, $"life{i + 1}", Icons.Heart(Red), Alignment.TopLeft, new Vector2(40 + i * 84f, 36), 76f);
+            lives[i] = Icon(e, hud, $"life{i + 1}", Icons.Heart(Red), Alignment.TopLeft, new Vector2(32 + i * 68f, 24), 60f);
         shell.lifesimages = lives;
-        shell.orbstext[2] = OrbCounter(e, hud, "levelorbs", Alignment.TopLeft, new Vector2(40, 128), new Vector2(230, 84));
+        shell.orbstext[2] = OrbCounter(e, hud, "levelorbs", Alignment.TopLeft, new Vector2(250, 22), new Vector2(200, 68));
 
-        shell.leveltag = Label(e, hud, "leveltag", "Level : 0", Alignment.TopRight, new Vector2(170, 48), new Vector2(420, 70), 48f, Paper,
+        shell.leveltag = Label(e, hud, "leveltag", "Level : 0", Alignment.TopRight, new Vector2(150, 30), new Vector2(380, 60), 40f, Paper,
             bold: true, textAlignment: Alignment.Right);
-        var pause = RoundButton(e, hud, "pausebtn", Alignment.TopRight, new Vector2(46, 36), 100f, ControlFace, Icons.Pause(Paper), shape: Icons.ControlFace());
+        var pause = RoundButton(e, hud, "pausebtn", Alignment.TopRight, new Vector2(36, 22), 84f, ControlFace, Icons.Pause(Paper), shape: Icons.ControlFace());
         pause.Navigable = false;
         ctx.OnClick(pause, shell.PauseGame);
         return hud;
@@ -118,6 +129,7 @@ internal static class LevelPanels
         var button = RoundButton(ctx.Engine, hud, name, where, margin, diameter, face == null ? ControlFace : Color.White, icon, 0.62f,
             face is { } own ? AbilityControls.Face(own) : Icons.ControlFace());
         button.Navigable = false;
+        button.HoldOnContact = true;
         button.Object.AddComponent<HoldButton>().Bind(button, down, up);
         if (highlight != null)
         {
@@ -151,6 +163,7 @@ internal static class LevelPanels
         var next = Button(e, card, "nextlevelbtn", "Next level", Alignment.Bottom, new Vector2(230, 56), new Vector2(400, 120), Red, Icons.Play(Paper), 48f);
         ctx.OnClick(menu, shell.ReturnToMenu);
         ctx.OnClick(next, shell.PlayNextLevel);
+        panel.GetComponent<Panel>()!.DefaultButton = next;
         shell.btns.gamecompletemenubtn = menu;
         panel.AddComponent<CompleteView>(v =>
         {
@@ -180,7 +193,8 @@ internal static class LevelPanels
         Label(e, card, "text", "No lives left. The level starts again from its beginning.", Alignment.Top, new Vector2(0, 276), new Vector2(880, 60), 38f, Paper);
         ctx.OnClick(Button(e, card, "gameovermenubtn", "Menu", Alignment.Bottom, new Vector2(-220, 56), new Vector2(380, 120), Slate, Icons.Back(Paper), 48f),
             shell.ReturnToMenu);
-        ctx.OnClick(Button(e, card, "restartbtn", "Restart", Alignment.Bottom, new Vector2(220, 56), new Vector2(380, 120), Red, Icons.Play(Paper), 48f),
+        panel.GetComponent<Panel>()!.DefaultButton = ctx.OnClick(
+            Button(e, card, "restartbtn", "Restart", Alignment.Bottom, new Vector2(220, 56), new Vector2(380, 120), Red, Icons.Play(Paper), 48f),
             shell.RestartLevel);
         // The button offering a video for one more life comes with the rewarded videos and is set here then.
         panel.AddComponent<EnableDisable>(d => d.panels = PanelKind.gameover);
@@ -211,7 +225,8 @@ internal static class LevelPanels
         var panel = Screen(e, ctx.Root, "pausepanel", Dim, modal: true, active: false);
         var card = Card(e, panel, "card", Alignment.Center, Vector2.Zero, new Vector2(800, 560));
         Label(e, card, "title", "Paused", Alignment.Top, new Vector2(0, 50), new Vector2(700, 110), 84f, Paper, bold: true);
-        ctx.OnClick(Button(e, card, "resumebtn", "Resume", Alignment.Center, new Vector2(0, 10), new Vector2(460, 120), Red, Icons.Play(Paper), 50f),
+        panel.GetComponent<Panel>()!.DefaultButton = ctx.OnClick(
+            Button(e, card, "resumebtn", "Resume", Alignment.Center, new Vector2(0, 10), new Vector2(460, 120), Red, Icons.Play(Paper), 50f),
             shell.ResumeGame);
         ctx.OnClick(Button(e, card, "pausemenubtn", "Menu", Alignment.Center, new Vector2(0, 160), new Vector2(460, 120), Slate, Icons.Back(Paper), 50f),
             shell.ReturnToMenu);

@@ -70,6 +70,7 @@ internal static class MenuPanels
         Label(e, menu, "gift caption", "Daily gift", Alignment.TopLeft, new Vector2(20, 186), new Vector2(190, 44), 30f, Paper, bold: true);
 
         shell.orbstext[0] = OrbCounter(e, menu, "menuorbs", Alignment.TopRight, new Vector2(50, 62), new Vector2(300, 100));
+        shell.orbstext[0]!.Object.AddComponent<SavedOrbCount>(c => c.label = shell.orbstext[0]);
         // Each time the menu opens, the orb counters show the saved total and the menu music carries on.
         menu.AddComponent<EnableDisable>(d => d.panels = panel.menu);
         return menu;
@@ -142,6 +143,7 @@ internal static class MenuPanels
         ctx.OnClick(RoundButton(e, panel, "shopbackbtn", Alignment.TopLeft, new Vector2(50, 50), 120f, Slate, Icons.Back(Paper)),
             () => shell.BackToMainMenu(panel));
         shell.orbstext[1] = OrbCounter(e, panel, "shoporbs", Alignment.TopRight, new Vector2(50, 62), new Vector2(300, 100));
+        shell.orbstext[1]!.Object.AddComponent<SavedOrbCount>(c => c.label = shell.orbstext[1]);
 
         var upgrade = Button(e, panel, "upgradetab", "Upgrades", Alignment.Top, new Vector2(-215, 200), new Vector2(400, 96), Color.White, fontSize: 44f, textColor: Icons.Ink);
         var purchase = Button(e, panel, "purchasetab", "Charges", Alignment.Top, new Vector2(215, 200), new Vector2(400, 96), Color.White, fontSize: 44f, textColor: Icons.Ink);
@@ -209,7 +211,8 @@ internal static class MenuPanels
             Label(e, box, "day", $"Day {day}", Alignment.Bottom, new Vector2(0, 14), new Vector2(120, 44), 30f, day == 1 ? Icons.Ink : Paper, bold: true);
         }
         Label(e, card, "soon", "The daily gift opens soon.", Alignment.Bottom, new Vector2(0, 170), new Vector2(1200, 50), 36f, Muted);
-        ctx.OnClick(Button(e, card, "giftclosebtn", "Close", Alignment.Bottom, new Vector2(0, 44), new Vector2(360, 110), Red, fontSize: 46f),
+        panel.GetComponent<Panel>()!.DefaultButton = ctx.OnClick(
+            Button(e, card, "giftclosebtn", "Close", Alignment.Bottom, new Vector2(0, 44), new Vector2(360, 110), Red, fontSize: 46f),
             () => shell.DisablePanel(panel));
         shell.panels.dailyGiftPanel = panel;
     }
