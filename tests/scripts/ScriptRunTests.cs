@@ -21,9 +21,9 @@ public class ScriptRunTests
     public static readonly LevelRun[] WorldOne =
     {
         new(1, 35),
-        new(2, 29),
-        new(3, 31),
-        new(4, 29),
+        new(2, 31),
+        new(3, 32),
+        new(4, 28),
         new(5, 26),
         new(6, 27),
     };
