@@ -21,7 +21,7 @@ public class ScriptRunTests
     public static readonly LevelRun[] WorldOne =
     {
         new(1, 39),
-        new(2, 28),
+        new(2, 31),
         new(3, 32),
         new(4, 28),
         new(5, 26),

@@ -96,4 +96,71 @@ public class UiFocusTests
         Assert.Empty(f.Clicks);
         Assert.NotSame(play, f.Ui.FocusedButton);
     }
+
+    // The menu with a modal dialog over it: a panel that stops the pointer, holding "no" and "yes".
+    private static (UiFixture F, Button Yes, Button No, Panel Dialog) ModalOverMenu(out Button play)
+    {
+        var f = Menu(out play, out _, out _, out _);
+        var dialog = f.AddPanel("dialog", 600, 300, 700, 400);
+        dialog.RaycastTarget = true;
+        var no = f.AddButton("no", 100, 250, 200, 100, dialog.Object);
+        var yes = f.AddButton("yes", 400, 250, 200, 100, dialog.Object);
+        return (f, yes, no, dialog);
+    }
+
+    [Fact]
+    public void Focus_stays_inside_the_topmost_modal_panel_and_enter_never_reaches_what_lies_under_it()
+    {
+        var (f, yes, no, dialog) = ModalOverMenu(out var play);
+        f.Key(Key.Down);
+        Assert.Same(no, f.Ui.FocusedButton);
+        foreach (var key in new[] { Key.Left, Key.Up, Key.Down, Key.Right, Key.Right, Key.Up, Key.Down })
+        {
+            f.Key(key);
+            Assert.True(f.Ui.FocusedButton == yes || f.Ui.FocusedButton == no, $"after {key} focus is on {f.Ui.FocusedButton?.Object.Name}");
+        }
+        f.Ui.Focus(play); // asked for from outside: refused while the dialog is on top
+        Assert.Null(f.Ui.FocusedButton);
+        f.Key(Key.Enter);
+        f.Key(Key.Enter);
+        Assert.All(f.Clicks, c => Assert.True(c is "yes" or "no", c));
+
+        dialog.Object.SetActive(false);
+        f.Ui.Focus(play);
+        Assert.Same(play, f.Ui.FocusedButton);
+    }
+
+    [Fact]
+    public void A_modal_panel_s_default_button_takes_focus_as_it_comes_on_top()
+    {
+        var (f, yes, _, dialog) = ModalOverMenu(out _);
+        dialog.DefaultButton = yes;
+        dialog.Object.SetActive(false);
+        f.Tick();
+        Assert.Null(f.Ui.FocusedButton);
+
+        dialog.Object.SetActive(true);
+        f.Tick();
+        Assert.Same(yes, f.Ui.FocusedButton);
+        f.Key(Key.Enter);
+        Assert.Equal(["yes"], f.Clicks);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void An_arrow_then_enter_in_quick_succession_moves_and_presses(int ticksBetween)
+    {
+        var f = Menu(out var play, out var options, out _, out _);
+        f.Ui.Focus(play);
+        if (ticksBetween == 0) f.Tick(i => { i.PressKey(Key.Down); i.PressKey(Key.Enter); });
+        else
+        {
+            f.Tick(i => i.PressKey(Key.Down));
+            f.Tick(i => { i.ReleaseKey(Key.Down); i.PressKey(Key.Enter); });
+        }
+        f.Tick(i => { i.ReleaseKey(Key.Down); i.ReleaseKey(Key.Enter); });
+        Assert.Same(options, f.Ui.FocusedButton);
+        Assert.Equal(["options"], f.Clicks);
+    }
 }

@@ -209,4 +209,57 @@ public class UiPointerTests
             if (ClickedAt == Engine.Time.FrameCount) SeenInFrame = ClickedAt;
         }
     }
+
+    [Fact]
+    public void A_hidden_element_and_what_lies_under_it_are_neither_drawn_nor_hit_nor_focused_but_stay_live()
+    {
+        var f = new UiFixture();
+        var group = f.AddPanel("group", 0, 0, 1920, 1080);
+        var button = f.AddButton("inside", 100, 100, 200, 200, group.Object);
+        group.Shown = false;
+
+        f.Click(new Vector2(200, 200));
+        f.Key(Key.Down);
+        Assert.Empty(f.Clicks);
+        Assert.Null(f.Ui.FocusedButton);
+        Assert.DoesNotContain(button, f.Ui.BuildDrawOrder());
+        Assert.True(button.IsLive);
+        Assert.True(button.Object.ActiveInHierarchy);
+
+        group.Shown = true;
+        f.Click(new Vector2(200, 200));
+        Assert.Equal(["inside"], f.Clicks);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_pointer_held_while_a_hold_control_comes_back_holds_it_only_if_it_takes_held_contacts(bool holdOnContact, bool held)
+    {
+        var f = new UiFixture();
+        var button = f.AddButton("control", 100, 100, 200, 200);
+        button.HoldOnContact = holdOnContact;
+        f.Down(new Vector2(200, 200));
+        Assert.True(button.IsHeldDown);
+
+        button.Object.SetActive(false);
+        f.Tick();
+        button.Object.SetActive(true);
+        f.Tick();
+        Assert.Equal(held, button.IsHeldDown);
+    }
+
+    [Fact]
+    public void A_pointer_that_went_down_beside_a_hold_control_takes_it_when_it_slides_onto_it()
+    {
+        var f = new UiFixture();
+        var button = f.AddButton("control", 100, 100, 200, 200);
+        button.HoldOnContact = true;
+        f.Down(new Vector2(600, 600));
+        Assert.False(button.IsHeldDown);
+        f.Move(new Vector2(200, 200));
+        Assert.True(button.IsHeldDown);
+        f.Up(new Vector2(200, 200));
+        Assert.Equal(["control"], f.Clicks);
+    }
 }

@@ -28,6 +28,7 @@ public sealed class HeroDumpSection : IDumpSection
         json.WriteBoolean("facingRight", hero.rotateRight);
         json.WriteBoolean("dead", hero.isdead);
         json.WriteBoolean("invisible", hero.invisible);
+        json.WriteBoolean("protected", hero.isprotected);
         json.WriteBoolean("shield", hero.shield);
         json.WriteBoolean("dash", hero.isdash);
         json.WriteString("state", hero.anim?.CurrentStateName ?? "");

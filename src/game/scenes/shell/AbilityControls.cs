@@ -53,24 +53,8 @@ internal static class AbilityControls
             });
             Icon(engine, faces[k]!.Object, "icon", look.Icon, Alignment.Center, new Vector2(0f, -3f), BadgeDiameter * 0.58f);
         }
-        var overlay = engine.CreateObject("cooldown", root).AddComponent<Image>(i =>
-        {
-            i.Place(Alignment.Center, Vector2.Zero, new Vector2(BadgeDiameter - 8f));
-            i.Drawing = Icons.Circle(Color.White);
-            i.Color = Overlay;
-            i.Method = FillMethod.Vertical;
-            i.FillAmount = 0f;
-            i.RaycastTarget = false;
-        });
-        float badge = BadgeDiameter * 0.4f;
-        var ring = engine.CreateObject("countbadge", root);
-        ring.AddComponent<Image>(i =>
-        {
-            i.Place(Alignment.TopRight, new Vector2(-badge * 0.12f, -badge * 0.12f), new Vector2(badge));
-            i.Drawing = new Drawing().Circle(new Vector2(0.5f), 0.5f, Gold).Circle(new Vector2(0.5f), 0.42f, Icons.Ink);
-            i.RaycastTarget = false;
-        });
-        var count = Label(engine, ring, "count", "0", Alignment.Center, new Vector2(0f, -2f), new Vector2(badge), badge * 0.5f, Paper, bold: true);
+        var overlay = CooldownOverlay(engine, root, BadgeDiameter - 8f);
+        var ring = CountRing(engine, root, BadgeDiameter * 0.4f, out var count);
         root.AddComponent<AbilityBadge>(b =>
         {
             b.sources = sources;
@@ -86,7 +70,21 @@ internal static class AbilityControls
     public static EnableDisable Attach(Engine engine, Button button, panel kind, bool withCount)
     {
         float diameter = button.Size.X;
-        var overlay = engine.CreateObject("cooldown", button.Object).AddComponent<Image>(i =>
+        var overlay = CooldownOverlay(engine, button.Object, diameter);
+        Label? count = null;
+        SceneObject? ring = withCount ? CountRing(engine, button.Object, diameter * 0.38f, out count) : null;
+        return button.Object.AddComponent<EnableDisable>(d =>
+        {
+            d.panels = kind;
+            d.cooldownimage = overlay;
+            d.availabletext = count;
+            d.countbadge = ring;
+        });
+    }
+
+    /// <summary>The dark disc over a control that drains from the top while it cools down; empty at first.</summary>
+    private static Image CooldownOverlay(Engine engine, SceneObject parent, float diameter) =>
+        engine.CreateObject("cooldown", parent).AddComponent<Image>(i =>
         {
             i.Place(Alignment.Center, Vector2.Zero, new Vector2(diameter));
             i.Drawing = Icons.Circle(Color.White);
@@ -95,26 +93,18 @@ internal static class AbilityControls
             i.FillAmount = 0f;
             i.RaycastTarget = false;
         });
-        Label? count = null;
-        SceneObject? ring = null;
-        if (withCount)
+
+    /// <summary>The gold ring at a control's top-right corner that holds its charge count.</summary>
+    private static SceneObject CountRing(Engine engine, SceneObject parent, float size, out Label count)
+    {
+        var ring = engine.CreateObject("countbadge", parent);
+        ring.AddComponent<Image>(i =>
         {
-            float badge = diameter * 0.38f;
-            ring = engine.CreateObject("countbadge", button.Object);
-            ring.AddComponent<Image>(i =>
-            {
-                i.Place(Alignment.TopRight, new Vector2(-badge * 0.12f, -badge * 0.12f), new Vector2(badge));
-                i.Drawing = new Drawing().Circle(new Vector2(0.5f), 0.5f, Gold).Circle(new Vector2(0.5f), 0.42f, Icons.Ink);
-                i.RaycastTarget = false;
-            });
-            count = Label(engine, ring, "count", "0", Alignment.Center, new Vector2(0f, -2f), new Vector2(badge), badge * 0.5f, Paper, bold: true);
-        }
-        return button.Object.AddComponent<EnableDisable>(d =>
-        {
-            d.panels = kind;
-            d.cooldownimage = overlay;
-            d.availabletext = count;
-            d.countbadge = ring;
+            i.Place(Alignment.TopRight, new Vector2(-size * 0.12f, -size * 0.12f), new Vector2(size));
+            i.Drawing = new Drawing().Circle(new Vector2(0.5f), 0.5f, Gold).Circle(new Vector2(0.5f), 0.42f, Icons.Ink);
+            i.RaycastTarget = false;
         });
+        count = Label(engine, ring, "count", "0", Alignment.Center, new Vector2(0f, -2f), new Vector2(size), size * 0.5f, Paper, bold: true);
+        return ring;
     }
 }
