@@ -205,9 +205,9 @@ internal sealed class FlowFixture
     /// <summary>
     /// Plays the tutorial course from its spawn to its finish as a touch player does, pressing the on-screen
     /// controls each lesson leaves: runs, jumps what stands in the way, breaks the hut with shurikens, shoots the
-    /// spawners and the swordsman on the road, slides under the low rock (with the slide key: no on-screen control
-    /// slides), dashes through the swordsman, slips past the axeman invisible and crosses the spikes under the
-    /// shield. Fails if a lesson leaves the hero without a way on.
+    /// spawners and the swordsman on the road, slides under the low rock with the slide control, dashes through the
+    /// swordsman, slips past the axeman invisible and crosses the spikes under the shield. Fails if a lesson leaves
+    /// the hero without a way on.
     /// </summary>
     public void PlayTutorialCourse()
     {
@@ -253,9 +253,8 @@ internal sealed class FlowFixture
 
         var slide = TutorialHints().Single(h => h.text.Contains("{slide}"));
         RunOn(() => slide.Open && Hero is { isgrounded: true, collisions.right: true }, "the low rock", throwing: true);
-        KeyDown(Key.S);
-        Tick();
-        KeyUp(Key.S);
+        Tap(b.slidebtn);
+        TickUntil(() => Hero is { Sliding: false, direction: Game.Player.Direction.idle }, 300, "the slide under the rock");
         RunOn(() => Shown(b.dashbtn) && !Shown(b.rightarrow), "the dash lesson", throwing: true);
         PointerUp(away);
         TickUntil(() => { if (Engine.Time.FrameCount % 30 == 0) Tap(b.dashbtn); return Shown(b.invibtn); }, 900, "the invisibility lesson");

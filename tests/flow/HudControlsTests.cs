@@ -169,4 +169,41 @@ public class HudControlsTests
         game.Ticks(300);
         Assert.Equal(0f, badge.overlay.FillAmount);
     }
+
+    [Fact]
+    public void The_slide_control_slides_a_standing_hero_forward_and_the_walk_it_started_ends_after_the_slide()
+    {
+        var game = new FlowFixture().StartGame().PlayLevel(1, 1);
+        var slide = game.ButtonOnScreen("slidebtn")!.CanvasRect.Center;
+        game.PointerDown(Away);
+        game.PointerUp(Away);
+        game.Ticks(2);
+        float x = game.HeroPosition.X;
+
+        game.PointerDown(slide);
+        game.TickUntil(() => game.Hero!.Sliding, 30, "the slide");
+        game.PointerUp(slide);
+        game.TickUntil(() => !game.Hero!.Sliding, 120, "the slide's end");
+        game.Ticks(30);
+        Assert.Equal(Direction.idle, game.Hero!.direction);
+        Assert.True(game.HeroPosition.X > x + 1f, "the hero slid forward");
+    }
+
+    [Fact]
+    public void With_a_finger_on_an_arrow_the_slide_control_leaves_the_run_going()
+    {
+        var game = new FlowFixture().StartGame().PlayLevel(1, 1);
+        game.PointerDown(Away);
+        game.PointerUp(Away);
+        game.Ticks(2);
+        game.Shell.Right();
+        game.Ticks(20);
+        game.Shell.Slide();
+        game.Tick();
+        Assert.True(game.Hero!.Sliding);
+        game.Shell.SlideRelease();
+        game.TickUntil(() => !game.Hero!.Sliding, 120, "the slide's end");
+        game.Ticks(30);
+        Assert.Equal(Direction.right, game.Hero!.direction);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inkblade.Game.Enemies;
+using Inkblade.Game.Level.Triggers;
 using Inkblade.Game.Player;
 using Inkblade.Platform.Core;
 using Inkblade.Platform.Physics;
@@ -9,7 +10,8 @@ namespace Inkblade.Game.Flow;
 /// <summary>
 /// Where a respawned hero appears: on the respawn point, unless a living enemy stands within reach of it (an arena
 /// checkpoint with the enemy that struck the hero beside it); then on the nearest spot of the same floor, between
-/// the walls either side, out of every enemy's reach, or failing that the spot farthest from the nearest enemy.
+/// the walls either side and clear of hazards (spikes, fountains), out of every enemy's reach, or failing that the
+/// safe spot farthest from the nearest enemy.
 /// </summary>
 public sealed class RespawnSpot
 {
@@ -23,8 +25,11 @@ public sealed class RespawnSpot
     public const float WallRoom = 0.6f;
     /// <summary>A spot's floor may lie this far above or below the respawn point's, in world units.</summary>
     public const float FloorReach = 1f;
+    /// <summary>Room kept between the hero standing on a spot and any hazard, in world units, and the hero's size.</summary>
+    public const float HazardRoom = 1f, HeroHalfWidth = 0.4f, HeroHeight = HeroTemplate.Height;
 
     private readonly List<EnemyAi> _enemies = new();
+    private readonly List<Collider2D> _near = new();
 
     /// <summary>The spot for a hero coming back at <paramref name="point"/>.</summary>
     public Vector3 For(Engine engine, Vector3 point)
@@ -51,6 +56,7 @@ public sealed class RespawnSpot
                 float x = point.X + side * shift;
                 if (x < left || x > right || !Floor(physics, x, point.Y, mask, out float y)) continue;
                 var spot = new Vector3(x, y, 0f);
+                if (NearHazard(physics, spot)) continue;
                 float c = Clearance(spot);
                 if (c >= EnemyReach) return spot;
                 if (c > bestClearance)
@@ -74,6 +80,18 @@ public sealed class RespawnSpot
             nearest = MathF.Min(nearest, MathF.Abs(at.X - spot.X));
         }
         return nearest;
+    }
+
+    /// <summary>Whether a hazard's area comes within <see cref="HazardRoom"/> of a hero standing on <paramref name="spot"/>.</summary>
+    private bool NearHazard(PhysicsWorld physics, Vector3 spot)
+    {
+        _near.Clear();
+        var min = new Vector2(spot.X - HeroHalfWidth - HazardRoom, spot.Y - HazardRoom);
+        var max = new Vector2(spot.X + HeroHalfWidth + HazardRoom, spot.Y + HeroHeight + HazardRoom);
+        physics.OverlapBox(min, max, PhysicsLayers.Everything, _near, hitTriggers: true);
+        for (int i = 0; i < _near.Count; i++)
+            if (_near[i].Object.GetComponentInParent<BottomCollider>() != null) return true;
+        return false;
     }
 
     /// <summary>The x up to which a spot may lie on one side: the first wall, less the room kept from it.</summary>

@@ -16,6 +16,9 @@ public sealed class Buttons
 
     /// <summary>The drawn pictures of the three abilities, shown with (or instead of) the sprites.</summary>
     public Drawing? dashdrawing, invidrawing, shielddrawing;
+
+    /// <summary>The slide control, for players on the pointer or touch; it shows and hides with the arrows.</summary>
+    public Button? slidebtn;
 }
 
 /// <summary>The shell's panels.</summary>

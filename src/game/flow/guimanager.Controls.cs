@@ -2,6 +2,7 @@ using Inkblade.Game.Player;
 using Inkblade.Game.Settings;
 using Inkblade.Platform.Core;
 using Inkblade.Platform.Input;
+using Inkblade.Platform.Routines;
 
 namespace Inkblade.Game.Flow;
 
@@ -16,11 +17,74 @@ public partial class guimanager
 
     private PlayerMove? Hero => player != null && player.Object.IsAlive ? player : null;
 
-    public void Right() => Hero?.Right();
-    public void Left() => Hero?.Left();
-    public void LeftRightRelease() => Hero?.ReleaseArrowKeys();
+    /// <summary>Seconds of scaled time the slide control waits for a standing hero to run before it gives up.</summary>
+    public const float SlideRunUp = 0.3f;
+
+    // The slide control started the walk now going (no arrow did), so letting it go ends that walk after the slide.
+    private bool _slideWalks;
+
+    public void Right()
+    {
+        _slideWalks = false;
+        Hero?.Right();
+    }
+
+    public void Left()
+    {
+        _slideWalks = false;
+        Hero?.Left();
+    }
+
+    public void LeftRightRelease()
+    {
+        _slideWalks = false;
+        Hero?.ReleaseArrowKeys();
+    }
+
     public void Jump() => Hero?.Jump();
     public void ShootShuriken() => Hero?.shootShuriken();
+
+    /// <summary>
+    /// The slide control, pressed: a running hero slides at once; a standing one runs the way it faces and slides as
+    /// soon as it runs, so the control works on its own, with a mouse as with a finger.
+    /// </summary>
+    public void Slide()
+    {
+        var hero = Hero;
+        if (hero == null) return;
+        if (hero.direction == Direction.idle)
+        {
+            if (hero.rotateRight) hero.Right();
+            else hero.Left();
+            _slideWalks = true;
+        }
+        StartRoutine(SlideWhenRunning(hero));
+    }
+
+    /// <summary>The slide control, let go: a walk that it started ends once the slide has.</summary>
+    public void SlideRelease()
+    {
+        var hero = Hero;
+        if (hero != null && _slideWalks) StartRoutine(StopAfterSlide(hero));
+    }
+
+    private IEnumerator<Wait> SlideWhenRunning(PlayerMove hero)
+    {
+        for (float waited = 0f; waited <= SlideRunUp && hero.Object.IsAlive; waited += Engine.Time.DeltaTime)
+        {
+            if (hero.Slide() || hero.Sliding) yield break;
+            yield return Wait.Frame;
+        }
+    }
+
+    private IEnumerator<Wait> StopAfterSlide(PlayerMove hero)
+    {
+        // A slide asked for a moment ago may not have begun yet.
+        yield return Wait.Seconds(SlideRunUp);
+        while (hero.Object.IsAlive && hero.Sliding) yield return Wait.Frame;
+        if (_slideWalks && hero.Object.IsAlive) hero.ReleaseArrowKeys();
+        _slideWalks = false;
+    }
 
     /// <summary>Dashes if a dash charge is left, spending it; the tutorial teaches it with or without charges and spends none.</summary>
     public virtual void DashAttack()

@@ -124,14 +124,15 @@ public partial class guimanager : Behaviour
     }
 
     /// <summary>
-    /// The controls every level starts with, whatever the last level or tutorial lesson left on screen: both arrows,
-    /// jump, shuriken and the saved choice of ability, with the tutorial's highlights only in tutorial mode (where
+    /// The controls every level starts with, whatever the last level or tutorial lesson left on screen: both arrows
+    /// with the slide, jump, shuriken and the saved choice of ability, with the tutorial's highlights only in tutorial mode (where
     /// the first lesson then narrows the controls).
     /// </summary>
     public void ShowLevelControls()
     {
         btns.leftarrow?.Object.SetActive(true);
         btns.rightarrow?.Object.SetActive(true);
+        btns.slidebtn?.Object.SetActive(true);
         btns.jump?.Object.SetActive(true);
         btns.shurikenbtn?.Object.SetActive(true);
         ShowChosenAbility();

@@ -53,6 +53,8 @@ public sealed class Tutorial : Behaviour
         var b = shell.btns;
         Show(b.leftarrow, arrows);
         Show(b.rightarrow, arrows);
+        // The slide needs a run, so its control goes with the arrows.
+        Show(b.slidebtn, arrows);
         Show(b.jump, jump);
         Show(b.shurikenbtn, shuriken);
         Show(b.dashbtn, dash);

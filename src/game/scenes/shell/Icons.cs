@@ -89,6 +89,12 @@ internal static class Icons
         .Polyline(0.09f, c.WithAlpha(c.A * 0.6f), new(0.24f, 0.18f), new(0.5f, 0.42f), new(0.76f, 0.18f))
         .Rect(new Vector2(0.22f, 0.76f), new Vector2(0.78f, 0.82f), c);
 
+    /// <summary>A slide: an arrow running right under a low bar.</summary>
+    public static Drawing Slide(Color c) => new Drawing()
+        .Rect(new Vector2(0.18f, 0.68f), new Vector2(0.82f, 0.76f), c.WithAlpha(c.A * 0.6f))
+        .Polyline(0.09f, c, new(0.18f, 0.34f), new(0.68f, 0.34f))
+        .Polygon(c, new(0.62f, 0.5f), new(0.86f, 0.34f), new(0.62f, 0.18f));
+
     /// <summary>A four-pointed throwing star with a hole in its middle.</summary>
     public static Drawing Shuriken(Color c, Color hole)
     {

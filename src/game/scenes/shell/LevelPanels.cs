@@ -16,6 +16,7 @@ namespace Inkblade.Game.Scenes.Shell;
 /// <list type="table">
 /// <item><term>leftarrow</term><description>held: Left(), dashmoveleft(); let go: LeftRightRelease()</description></item>
 /// <item><term>rightarrow</term><description>held: Right(), dashmoveright(); let go: LeftRightRelease()</description></item>
+/// <item><term>slidebtn</term><description>held: Slide(), OnImpactClick(0); let go: SlideRelease(); shown and hidden with the arrows</description></item>
 /// <item><term>jump</term><description>held: Jump(), OnImpactClick(0)</description></item>
 /// <item><term>shurikenbtn</term><description>held: ShootShuriken(), OnImpactClick(0)</description></item>
 /// <item><term>dashbtn, invibtn, shieldbtn</term><description>held: DashAttack() / Invisibility() / Shield(), OnImpactClick(1); only the chosen one shows</description></item>
@@ -95,6 +96,8 @@ internal static class LevelPanels
             () => { shell.Left(); shell.dashmoveleft(); }, shell.LeftRightRelease);
         shell.btns.rightarrow = Control(ctx, hud, "rightarrow", Alignment.BottomLeft, new Vector2(290, 60), 190f, Icons.ArrowRight(Paper), null,
             () => { shell.Right(); shell.dashmoveright(); }, shell.LeftRightRelease);
+        shell.btns.slidebtn = Control(ctx, hud, "slidebtn", Alignment.BottomRight, new Vector2(530, 46), 150f, Icons.Slide(Paper), null,
+            () => { shell.Slide(); shell.OnImpactClick(0); }, shell.SlideRelease);
         shell.btns.jump = Control(ctx, hud, "jump", Alignment.BottomRight, new Vector2(60, 60), 220f, Icons.Jump(Paper), highlight,
             () => { shell.Jump(); shell.OnImpactClick(0); });
         shell.btns.shurikenbtn = Control(ctx, hud, "shurikenbtn", Alignment.BottomRight, new Vector2(320, 50), 170f, Icons.Shuriken(Paper, Icons.Ink), highlight,
@@ -116,7 +119,7 @@ internal static class LevelPanels
             new[] { (Red.WithAlpha(0.8f), Icons.Dash(Paper)), (Teal.WithAlpha(0.8f), Icons.Invisibility(Paper)), (Slate.WithAlpha(0.85f), Icons.Shield(Paper, Teal)) });
         hud.AddComponent<TouchControls>(t =>
         {
-            t.controls = new UiElement?[] { shell.btns.leftarrow, shell.btns.rightarrow, shell.btns.jump, shell.btns.shurikenbtn,
+            t.controls = new UiElement?[] { shell.btns.leftarrow, shell.btns.rightarrow, shell.btns.slidebtn, shell.btns.jump, shell.btns.shurikenbtn,
                 shell.btns.dashbtn, shell.btns.invibtn, shell.btns.shieldbtn };
             t.badge = badge;
         });
