@@ -38,7 +38,7 @@ internal static class AbilityControls
         {
             i.Place(Alignment.BottomRight, new Vector2(BadgeMargin), new Vector2(BadgeDiameter));
             i.Drawing = Icons.Circle(Color.White);
-            i.Color = Icons.Ink.WithAlpha(0.5f);
+            i.Color = Icons.Ink.WithAlpha(AbilityBadge.FrameAlpha);
             i.RaycastTarget = false;
         });
         var faces = new Image?[looks.Length];
@@ -57,6 +57,7 @@ internal static class AbilityControls
         var ring = CountRing(engine, root, BadgeDiameter * 0.4f, out var count);
         root.AddComponent<AbilityBadge>(b =>
         {
+            b.frame = frame;
             b.sources = sources;
             b.faces = faces;
             b.overlay = overlay;
