@@ -206,4 +206,21 @@ public class HudControlsTests
         game.Ticks(30);
         Assert.Equal(Direction.right, game.Hero!.direction);
     }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1440, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_hud_s_top_band_lies_within_the_room_the_camera_keeps_clear_above_the_hero(int width, int height)
+    {
+        var game = new FlowFixture().StartGame().PlayLevel(1, 1);
+        var shell = game.Shell;
+        var top = new UiElement?[] { shell.lifesimages[0], shell.orbstext[2]!.ParentElement, shell.leveltag, shell.WaveText,
+            shell.hintbanner!.GetComponent<Image>(), game.ButtonOnScreen("pausebtn") };
+        float bandBottom = top.Max(e => e!.CanvasRect.Y + e.CanvasRect.Height);
+        var fit = shell.Object.GetComponent<UiCanvas>()!.ScaleAndLetterbox(width, height);
+        float bandInView = (fit.Offset.Y + bandBottom * fit.Scale) / height * 2f * Game.Scenes.Backdrop.HalfView.Y;
+        var follow = game.Engine.FindObjectOfType<CameraFollow>()!;
+        Assert.True(bandInView < follow.topClearance, $"the band reaches {bandInView} units down the view; the camera keeps {follow.topClearance}");
+    }
 }
