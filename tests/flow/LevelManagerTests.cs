@@ -161,6 +161,28 @@ public class LevelManagerTests
     }
 
     [Fact]
+    public void Every_start_of_a_level_draws_the_same_random_numbers_in_a_fresh_process_or_later_in_a_session()
+    {
+        static int[] Draws(FlowFixture game) => Enumerable.Range(0, 6).Select(_ => game.Engine.Random.Next(0, 1_000_000)).ToArray();
+
+        var fresh = Level(1, 1);
+        var first = Draws(fresh);
+
+        var session = Level(1, 1);
+        session.Ticks(500);
+        session.Shell.ReturnToMenu();
+        session.TickUntil(() => session.Engine.Scenes.Current == "menu" && !session.Loading, FlowFixture.LoadTicks, "the menu");
+        session.Ticks(77);
+        session.PlayLevel(1, 1);
+        Assert.Equal(first, Draws(session));
+
+        session.Shell.RestartLevel();
+        session.TickUntil(() => session.Loading, 10, "the loading screen");
+        session.WaitForLevel();
+        Assert.Equal(first, Draws(session));
+    }
+
+    [Fact]
     public void A_checkpoint_reached_a_second_time_leaves_the_respawn_point_alone_and_turns_white()
     {
         var game = Level();

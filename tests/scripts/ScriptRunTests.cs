@@ -22,10 +22,10 @@ public class ScriptRunTests
     {
         new(1, 39),
         new(2, 31),
-        new(3, 32),
+        new(3, 30),
         new(4, 28),
-        new(5, 26),
-        new(6, 27),
+        new(5, 27),
+        new(6, 26),
     };
 
     private const int Lives = 3;

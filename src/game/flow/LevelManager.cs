@@ -61,8 +61,15 @@ public partial class LevelManager : Behaviour
         if (Store.GetInt(SaveKeys.Sound) == 0) Engine.Services.Audio.Paused = true;
     }
 
+    /// <summary>
+    /// The seed of the simulation's random source for a level: the same for every start of that level, in any process
+    /// and at any point of a session, so that the same play of a level always ends the same way.
+    /// </summary>
+    public static int SeedFor(int world, int level) => unchecked(world * 1_000_003 + level * 7_919 + 104_729);
+
     protected override void OnStart()
     {
+        Engine.Reseed(SeedFor(worldno, levelno));
         wavestarted = false;
         var entry = CurrentLevel();
         if (entry == null)

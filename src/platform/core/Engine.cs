@@ -48,8 +48,11 @@ public sealed class Engine
     public EngineServices Services { get; }
     public ILog Log => Services.Log;
     public GameTime Time { get; } = new();
-    /// <summary>The simulation's own seeded random source.</summary>
-    public Random Random { get; }
+    /// <summary>The simulation's own seeded random source; <see cref="Reseed"/> starts it again.</summary>
+    public Random Random { get; private set; }
+
+    /// <summary>Starts the simulation's random source again from <paramref name="seed"/>, so what follows draws the same numbers every time.</summary>
+    public void Reseed(int seed) => Random = new Random(seed);
     /// <summary>
     /// A seeded random source for looks alone (particles): kept apart from <see cref="Random"/>, so that what is drawn,
     /// and how much of it, never changes what happens in the game.
