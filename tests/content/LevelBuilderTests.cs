@@ -22,13 +22,19 @@ public class LevelBuilderTests
 
     private static Built Build(string map)
     {
-        var engine = TestEngine.Create();
-        var layers = PhysicsWorld.Of(engine).Layers;
-        for (int i = 1; i < GameBootstrap.Layers.Length; i++) layers.Define(i, GameBootstrap.Layers[i]);
+        var engine = LayeredEngine();
         var level = LevelValidator.Load(Path.Combine(Fixtures, map));
         var parent = engine.CreateObject("LevelManager");
         var entry = LevelBuilder.Build(engine, parent, level, 1, 2, GameTemplates.CreateEnemies());
         return new Built(engine, level, entry, entry.levelObj!);
+    }
+
+    private static Engine LayeredEngine()
+    {
+        var engine = TestEngine.Create();
+        var layers = PhysicsWorld.Of(engine).Layers;
+        for (int i = 1; i < GameBootstrap.Layers.Length; i++) layers.Define(i, GameBootstrap.Layers[i]);
+        return engine;
     }
 
     private static IEnumerable<SceneObject> All(SceneObject root)
@@ -158,6 +164,25 @@ public class LevelBuilderTests
         var music = All(basics.Root).Single(o => o.GetComponent<Randomizer>() != null).GetComponent<Randomizer>()!;
         Assert.NotNull(music.bgmusic);
         Assert.NotNull(music.bgmusic2);
+    }
+
+    [Fact]
+    public void A_failure_inside_the_build_refuses_the_level_naming_the_object_and_leaves_nothing_half_built()
+    {
+        var engine = LayeredEngine();
+        var level = LevelValidator.Load(Path.Combine(Fixtures, "triggers.tmj"));
+        var parent = engine.CreateObject("LevelManager");
+        // An enemy template without its behaviour: the build cannot set the enemy's patrol.
+        var hollow = new Template("hollow", e => e.CreateObject("hollow"));
+        var enemies = GameTemplates.CreateEnemies() with { Swordsman = hollow, Axeman = hollow, Hammerman = hollow };
+
+        var refusal = Assert.Throws<ContentException>(() => LevelBuilder.Build(engine, parent, level, 1, 2, enemies));
+
+        var fault = Assert.Single(refusal.Faults);
+        var enemy = level.OfClass(LevelClass.Enemy).First();
+        Assert.Equal((level.File, enemy.Id, LevelClass.Enemy), (fault.File, fault.ObjectId, fault.ObjectClass));
+        Assert.StartsWith(LevelBuilder.FailedRule + " (InvalidOperationException: the enemy template \"hollow\" has no enemy behaviour)", fault.Rule);
+        Assert.Empty(parent.Children);
     }
 
     [Fact]

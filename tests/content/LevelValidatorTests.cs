@@ -75,7 +75,7 @@ public class LevelValidatorTests
         { "outline that crosses itself", Map(Join(Essentials, """{"id":20,"name":"bow tie","type":"ground","x":0,"y":200,"polygon":[{"x":0,"y":0},{"x":64,"y":64},{"x":64,"y":0},{"x":0,"y":64}]}""")),
             "object 20 \"bow tie\" (ground): the polygon's outline crosses itself" },
         { "polygon of two points", Map(Join(Essentials, """{"id":20,"name":"sliver","type":"slope","x":0,"y":200,"polygon":[{"x":0,"y":0},{"x":64,"y":64}]}""")),
-            "object 20 \"sliver\" (slope): a polygon needs at least 3 points, not 2" },
+            "object 20 \"sliver\" (slope): a polygon needs from 3 to 256 points, not 2" },
         { "lesson outside a tutorial layer", Map(Join(Essentials, """{"id":20,"name":"jump","type":"lesson","point":true,"x":64,"y":288,"properties":[{"name":"kind","type":"string","value":"jump"}]}""")),
             "object 20 \"jump\" (lesson): a lesson belongs in a tutorial layer (a layer of class \"tutorial\"), since it exists in tutorial mode only" },
         { "spawn inside a tutorial layer", Map(Join(Finish, WaveStop, Arena, Wave), layers: Layer(2, "tutorial", Spawn, "\"class\":\"tutorial\",")),
@@ -86,6 +86,47 @@ public class LevelValidatorTests
                 """{"id":20,"name":"a","type":"fountain","x":64,"y":200,"width":32,"height":64,"properties":[{"name":"group","type":"string","value":"falls"}]}""",
                 """{"id":21,"name":"b","type":"fountain","x":128,"y":200,"width":32,"height":64,"properties":[{"name":"group","type":"string","value":"falls"}]}""")),
             "the fountains 20 and 21 of the group \"falls\" share the order 0; each needs its own turn" },
+        // Numbers that would ask the build for a level's worth of memory, or place it out of reach.
+        { "spear row of a billion spears", Map(Join(Essentials, """{"id":20,"name":"rain","type":"spears","x":64,"y":64,"width":256,"height":64,"properties":[{"name":"count","type":"int","value":1000000000}]}""")),
+            "object 20 \"rain\" (spears): the property \"count\" must be at most 100, not 1000000000" },
+        { "hut of every damage picture", Map(Join(Essentials, """{"id":20,"name":"hut","type":"hut","x":0,"y":0,"width":64,"height":64,"properties":[{"name":"stages","type":"int","value":2147483647}]}""")),
+            "object 20 \"hut\" (hut): the property \"stages\" must be at most 10, not 2147483647" },
+        { "enemy faster than a bullet", Map(Join(Essentials, Enemy(Join(Kind, Distances, """{"name":"speed","type":"float","value":1e30}""")))),
+            "object 20 \"guard\" (enemy): the property \"speed\" must be at most 20, not 1E+30" },
+        { "a number too large for a float", Map(Join(Essentials, Enemy(Join(Kind, Distances, """{"name":"minchasedist","type":"float","value":1e39}""")))),
+            "object 20 \"guard\" (enemy): the property \"minchasedist\" must be at most 50, not Infinity" },
+        { "ground a light year wide", Map(Join(Essentials, """{"id":20,"name":"plain","type":"ground","x":0,"y":288,"width":1e18,"height":32}""")),
+            "object 20 \"plain\" (ground): it reaches x = 3.125E+16, y = 1; a level lies within 2000 world units of the map's bottom-left corner either way" },
+        { "a scale that shrinks the level to nothing", Map(Essentials, properties: """{"name":"pixelsPerUnit","type":"float","value":1e30}"""),
+            "levels/broken.tmj: the property \"pixelsPerUnit\" must be at most 1024, not 1E+30" },
+        { "more ground than any level has", Map(Join(Essentials, string.Join(",", Enumerable.Range(20, 6).Select(id => $$"""{"id":{{id}},"name":"plain","type":"ground","x":0,"y":288,"width":60800,"height":32}""")))),
+            "levels/broken.tmj: the level's objects together span 11449.5 world units (the widths and heights of their boxes summed); a level spans at most 10000" },
+        { "a map wider than any level", Map(Essentials).Replace("\"width\":20,", "\"width\":100000,"),
+            "levels/broken.tmj: the map is 100000 × 10 world units; a level is at most 2000 world units each way" },
+        { "a turn past a whole one", Map(Join(Essentials, """{"id":20,"name":"ledge","type":"oneway","x":0,"y":200,"width":64,"height":8,"rotation":1e9}""")),
+            "object 20 \"ledge\" (oneway): its rotation must be from -360 to 360 degrees, not 1E+09" },
+        { "a box thinner than a hair", Map(Join(Essentials, """{"id":20,"name":"film","type":"ground","x":0,"y":200,"width":64,"height":1e-30}""")),
+            "object 20 \"film\" (ground): a ground rectangle needs a width and a height of at least 0.01 world units, not 2 × 3.125E-32" },
+        { "polygon of too many points", Map(Join(Essentials, $$"""{"id":20,"name":"coast","type":"ground","x":0,"y":200,"polygon":[{{string.Join(",", Enumerable.Range(0, 300).Select(i => $"{{\"x\":{Math.Cos(i / 300.0 * 2 * Math.PI) * 64:0.###},\"y\":{Math.Sin(i / 300.0 * 2 * Math.PI) * 64:0.###}}}"))}}]}""")),
+            "object 20 \"coast\" (ground): a polygon needs from 3 to 256 points, not 300" },
+        // What the builder could not build: no area, no marker, no ground, no enemy.
+        { "polygon whose points lie on one line", Map(Join(Essentials, """{"id":20,"name":"crease","type":"slope","x":0,"y":200,"polygon":[{"x":0,"y":0},{"x":32,"y":-16},{"x":64,"y":-32}]}""")),
+            "object 20 \"crease\" (slope): the polygon's outline encloses no area (its points lie on one line): 0 square world units, less than the 0.01 a polygon needs" },
+        { "polygon with two corners on one spot", Map(Join(Essentials, """{"id":20,"name":"rock","type":"ground","x":0,"y":200,"polygon":[{"x":0,"y":0},{"x":64,"y":0},{"x":64,"y":0},{"x":32,"y":-32}]}""")),
+            "object 20 \"rock\" (ground): the polygon's points 2 and 3 lie on one spot (closer than 0.01 world units)" },
+        { "polyline of one spot", Map(Join(Essentials, """{"id":20,"name":"rope","type":"ground","x":0,"y":200,"polyline":[{"x":5,"y":5},{"x":5,"y":5}]}""")),
+            "object 20 \"rope\" (ground): the polyline's points 1 and 2 lie on one spot" },
+        { "limit that refers to no object", Map(Join(Essentials, Marker(22, 200), Enemy(Join(Kind, ObjectRef("leftlimit", 0), ObjectRef("rightlimit", 22))))),
+            "object 20 \"guard\" (enemy): the property \"leftlimit\" refers to no object; it needs a marker" },
+        { "arena limit that refers to no object", Map(Join(Spawn, Finish, WaveStop, Floor, Wave, Marker(22, 600), Arena.Replace(
+                """{"name":"left","type":"float","value":3},{"name":"right","type":"float","value":3}""", ObjectRef("leftlimit", 22) + "," + ObjectRef("rightlimit", 0)))),
+            "object 4 \"arena\" (arena): the property \"rightlimit\" refers to no object; it needs a marker" },
+        { "no ground", Map(Join(Spawn, Finish, WaveStop, Arena, Wave)),
+            "levels/broken.tmj: the level needs ground to stand on: an object of class \"ground\", \"slope\" or \"oneway\"" },
+        { "wave of nothing but commas", Map(Join(Spawn, Finish, WaveStop, Arena, Floor, Wave.Replace("\"swordsman\"", "\" , ,\""))),
+            "object 9 \"wave one\" (wave): its \"enemies\" lists none; a wave needs at least one enemy" },
+        { "wave of an army", Map(Join(Spawn, Finish, WaveStop, Arena, Floor, Wave.Replace("\"swordsman\"", "\"100 swordsman, 100 axeman\""))),
+            "object 9 \"wave one\" (wave): its \"enemies\" lists more than 100 enemies; a wave has at most 100" },
         { "unknown map property", Map(Essentials, properties: """{"name":"gravity","type":"float","value":9.8}"""),
             "levels/broken.tmj: the property \"gravity\" is not one the map has (it has pixelsPerUnit)" },
         { "unknown layer class", Map(Essentials, layers: Layer(2, "decor", "", "\"class\":\"scenery\",")),
@@ -113,7 +154,7 @@ public class LevelValidatorTests
     [Fact]
     public void Every_fault_of_a_map_is_listed_not_just_the_first()
     {
-        var json = Map(Join(Finish, WaveStop, Arena, Wave,
+        var json = Map(Join(Finish, WaveStop, Arena, Wave, Floor,
             """{"id":20,"name":"crate","type":"box","point":true,"x":0,"y":0}""",
             Enemy(Distances, id: 21)));
         var refusal = Assert.Throws<ContentException>(() => Validate(json));
@@ -126,6 +167,29 @@ public class LevelValidatorTests
     }
 
     [Fact]
+    public void A_map_of_a_thousand_broken_objects_is_refused_with_the_first_faults_listed_and_the_rest_counted()
+    {
+        var crates = Enumerable.Range(20, 1200).Select(id => $$"""{"id":{{id}},"name":"crate","type":"box","point":true,"x":0,"y":0}""");
+        var refusal = Assert.Throws<ContentException>(() => Validate(Map(Join(Essentials, string.Join(",", crates)))));
+
+        Assert.Equal(1001, refusal.Faults.Count);
+        Assert.Equal("200 more faults were found and are not listed", refusal.Faults[^1].Rule);
+        var lines = refusal.Message.Split('\n');
+        Assert.Equal($"\"{File}\" was refused (1001 faults):", lines[0]);
+        Assert.Equal(ContentException.MaxListedFaults + 2, lines.Length);
+        Assert.Equal("  - and 981 more", lines[^1]);
+    }
+
+    [Fact]
+    public void Every_number_a_map_may_set_has_a_lower_and_an_upper_bound()
+    {
+        var numbers = LevelSchema.Classes.SelectMany(LevelSchema.PropertiesOf).Concat(LevelSchema.MapProperties).Concat(LevelSchema.LayerProperties)
+            .Where(p => p.Type is TiledPropertyType.Int or TiledPropertyType.Float).ToList();
+        Assert.NotEmpty(numbers);
+        Assert.All(numbers, p => Assert.True(p.Minimum != null && p.Maximum != null && p.Minimum < p.Maximum, $"\"{p.Name}\" has no bounds"));
+    }
+
+    [Fact]
     public void The_arena_comes_with_its_gate_markers_limits_and_waves_in_order()
     {
         var waveTwo = """
@@ -133,7 +197,7 @@ public class LevelValidatorTests
              {"name":"order","type":"int","value":2},{"name":"enemies","type":"string","value":"axeman, 2 hammerman , swordsman"},
              {"name":"delay","type":"int","value":2}]}
             """;
-        var level = Validate(Map(Join(Spawn, Finish, WaveStop, Arena, waveTwo, Wave)));
+        var level = Validate(Map(Join(Spawn, Finish, WaveStop, Arena, waveTwo, Wave, Floor)));
         var arena = level.Arena;
 
         Assert.Equal((5, 6, 7, 8), (arena.Gate.Id, arena.ClosePoint.Id, arena.SpawnLeft.Id, arena.SpawnRight.Id));

@@ -136,6 +136,27 @@ public class TiledMapReaderTests
         Assert.Equal(File, refusal.File);
     }
 
+    [Fact]
+    public void A_map_too_large_or_of_too_many_objects_is_refused_before_its_document_is_built()
+    {
+        // The objects come before a broken end: only a count that stops at the limit refuses them for their number.
+        string Objects(int count) => string.Join(",", Enumerable.Range(1, count).Select(i => $$"""{"id":{{i}},"type":"orb","point":true,"x":0,"y":0}"""));
+        string broken = "], \"broken";
+
+        var tooMany = Assert.Throws<ContentException>(() => Parse(Map(Objects(TiledMapReader.MaxObjects + 1) + broken)));
+        Assert.Equal($"{File}: it has more than 20000 objects; a level has at most 20000", Assert.Single(tooMany.Faults).ToString());
+        var asMany = Assert.Throws<ContentException>(() => Parse(Map(Objects(TiledMapReader.MaxObjects) + broken)));
+        Assert.Contains("it is not valid JSON", asMany.Message);
+
+        var padding = $$"""{"name":"note","type":"string","value":"{{new string('x', (int)TiledMapReader.MaxFileBytes)}}"}""";
+        var tooLarge = Assert.Throws<ContentException>(() => Parse(Map("", properties: padding)));
+        Assert.Equal($"{File}: the file is larger than 5 MB", Assert.Single(tooLarge.Faults).ToString());
+        using var folder = new Store.TempFolder();
+        System.IO.File.WriteAllText(folder.File("large.tmj"), "[" + new string(' ', (int)TiledMapReader.MaxFileBytes) + "]");
+        var onDisk = Assert.Throws<ContentException>(() => TiledMapReader.Read(folder.File("large.tmj")));
+        Assert.Equal("the file is larger than 5 MB", Assert.Single(onDisk.Faults).Rule);
+    }
+
     private const string EveryType = """
         {"id":1,"name":"all","type":"marker","point":true,"x":0,"y":0,"properties":[
           {"name":"text","type":"string","value":"hello"},

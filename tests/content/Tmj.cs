@@ -28,8 +28,11 @@ internal static class Tmj
           {"name":"arena","type":"object","value":4},{"name":"order","type":"int","value":1},{"name":"enemies","type":"string","value":"swordsman"}]}
         """;
 
+    /// <summary>The floor (id 10): the bottom row of tiles.</summary>
+    public const string Floor = """{"id":10,"name":"floor","type":"ground","x":0,"y":288,"width":640,"height":32}""";
+
     /// <summary>Everything a level needs and nothing more.</summary>
-    public static readonly string Essentials = Join(Spawn, Finish, WaveStop, Arena, Wave);
+    public static readonly string Essentials = Join(Spawn, Finish, WaveStop, Arena, Wave, Floor);
 
     public static string Join(params string[] objects) => string.Join(",", objects.Where(o => o != ""));
 

@@ -24,6 +24,9 @@ public sealed record ContentFault(string File, string Rule, int ObjectId = 0, st
 /// </summary>
 public sealed class ContentException : Exception
 {
+    /// <summary>The most faults the message lists one per line; it counts the rest, so the message stays readable however broken the file.</summary>
+    public const int MaxListedFaults = 20;
+
     public ContentException(string file, IReadOnlyList<ContentFault> faults)
         : base(Describe(file, faults))
     {
@@ -44,7 +47,8 @@ public sealed class ContentException : Exception
         if (faults.Count == 0) throw new ArgumentException("a refusal needs at least one fault", nameof(faults));
         if (faults.Count == 1) return faults[0].ToString();
         var lines = new System.Text.StringBuilder($"\"{file}\" was refused ({faults.Count} faults):");
-        foreach (var fault in faults) lines.Append("\n  - ").Append(fault);
+        foreach (var fault in faults.Take(MaxListedFaults)) lines.Append("\n  - ").Append(fault);
+        if (faults.Count > MaxListedFaults) lines.Append($"\n  - and {faults.Count - MaxListedFaults} more");
         return lines.ToString();
     }
 }
@@ -52,34 +56,48 @@ public sealed class ContentException : Exception
 /// <summary>Collects the faults of one file while it is read, so that reading can go on past the first.</summary>
 internal sealed class FaultList
 {
+    /// <summary>The most faults kept of one file; beyond them the faults are only counted, so a huge broken file costs no more.</summary>
+    public const int MaxKept = 1000;
+
     private readonly List<ContentFault> _faults = new();
+    private int _unkept;
 
     public FaultList(string file) => File = file;
 
     public string File { get; }
-    public int Count => _faults.Count;
+    public int Count => _faults.Count + _unkept;
 
-    public void Add(string rule) => _faults.Add(new ContentFault(File, rule));
+    public void Add(string rule) => Keep(new ContentFault(File, rule));
 
     public void Add(string rule, int objectId, string? objectName, string? objectClass) =>
-        _faults.Add(new ContentFault(File, rule, objectId, objectName ?? "", objectClass));
+        Keep(new ContentFault(File, rule, objectId, objectName ?? "", objectClass));
 
     /// <summary>A fault about a layer: named by the layer's name and id.</summary>
     public void AddLayer(string rule, int layerId, string layerName) =>
-        _faults.Add(new ContentFault(File, $"layer {layerId} \"{layerName}\": {rule}"));
+        Keep(new ContentFault(File, $"layer {layerId} \"{layerName}\": {rule}"));
 
     /// <summary>Throws a <see cref="ContentException"/> holding every fault found so far, if there is any.</summary>
     public void ThrowIfAny()
     {
-        if (_faults.Count > 0) throw new ContentException(File, _faults.ToArray());
+        if (Count > 0) throw new ContentException(File, Kept());
     }
 
     /// <summary>Stops reading at once with this fault and every earlier one.</summary>
     public ContentException Fatal(string rule)
     {
-        Add(rule);
-        return new ContentException(File, _faults.ToArray());
+        // A fatal fault is always kept: it says why reading stopped.
+        _faults.Add(new ContentFault(File, rule));
+        return new ContentException(File, Kept());
     }
+
+    private void Keep(ContentFault fault)
+    {
+        if (_faults.Count < MaxKept) _faults.Add(fault);
+        else _unkept++;
+    }
+
+    private ContentFault[] Kept() => _unkept == 0 ? _faults.ToArray()
+        : _faults.Append(new ContentFault(File, $"{_unkept} more faults were found and are not listed")).ToArray();
 
     /// <summary>
     /// The text of <see cref="File"/>, refused as a fatal fault when it is larger than <paramref name="maxBytes"/>
@@ -89,7 +107,7 @@ internal sealed class FaultList
     {
         try
         {
-            if (new FileInfo(File).Length > maxBytes) throw Fatal($"the file is larger than {maxBytes} bytes");
+            if (new FileInfo(File).Length > maxBytes) throw Fatal($"the file is larger than {Size(maxBytes)}");
             return System.IO.File.ReadAllText(File);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -97,4 +115,7 @@ internal sealed class FaultList
             throw Fatal($"the file cannot be read ({e.Message})");
         }
     }
+
+    /// <summary>A size in bytes as a person reads it: whole megabytes as such.</summary>
+    public static string Size(long bytes) => bytes % (1 << 20) == 0 ? $"{bytes >> 20} MB" : $"{bytes} bytes";
 }

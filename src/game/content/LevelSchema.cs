@@ -25,6 +25,30 @@ public static class LevelClass
 /// </remarks>
 public static class LevelSchema
 {
+    /// <summary>
+    /// How far from the map's bottom-left corner any part of a level may lie, in world units along x and along y:
+    /// several times the longest level, and small enough that nothing drawn along a length grows without bound.
+    /// </summary>
+    public const float MaxReach = 2000f;
+    /// <summary>
+    /// The most the objects of a level may span together, in world units: the widths and heights of their boxes summed.
+    /// The largest level spans some 900; the bound keeps what the build draws along edges (grass, planks, spikes) within
+    /// a few hundred megabytes however the objects are shaped.
+    /// </summary>
+    public const float MaxTotalSpan = 10_000f;
+    /// <summary>The shortest side of a box and the shortest edge of an outline or a chain, in world units.</summary>
+    public const float MinFeature = 0.01f;
+    /// <summary>The smallest area of a polygon, in square world units: a collider needs an outline with room inside.</summary>
+    public const float MinPolygonArea = 0.01f;
+    /// <summary>The most points of a polygon or a polyline.</summary>
+    public const int MaxPoints = 256;
+    /// <summary>The largest turn of an object, in degrees either way.</summary>
+    public const float MaxRotation = 360f;
+    /// <summary>The most seconds of any delay a map sets.</summary>
+    public const float MaxSeconds = 60f;
+    /// <summary>The most waves of an arena, and the most enemies of one wave.</summary>
+    public const int MaxWaves = 100, MaxEnemiesPerWave = 100;
+
     public static readonly IReadOnlyList<string> EnemyKinds = new[] { "swordsman", "axeman", "hammerman" };
     public static readonly IReadOnlyList<string> LessonKinds = new[] { "arrows", "jump", "shuriken", "dash", "invisibility", "shield" };
     public static readonly IReadOnlyList<string> Facings = new[] { "right", "left" };
@@ -47,7 +71,7 @@ public static class LevelSchema
         new(LevelClass.OrbSpawner, ShapeSet.Spot, "An orb spawner: a shuriken breaks it and it drops an orb or a bomb."),
         new(LevelClass.Hut, ShapeSet.Rectangle, "A breakable hut that shows a damage picture per shuriken hit, then breaks.")
         {
-            Properties = P(Optional("stages", Int, 3, "The number of damage pictures.") with { Minimum = 1 }),
+            Properties = P(Optional("stages", Int, 3, "The number of damage pictures.") with { Minimum = 1, Maximum = 10 }),
         },
         new(LevelClass.Finish, ShapeSet.Rectangle, "The finish: it sends the hero running into the arena.")
         {
@@ -65,7 +89,7 @@ public static class LevelSchema
                 Reference("closepoint", LevelClass.Marker, "Where the gate stops when shut."),
                 Reference("spawnleft", LevelClass.Marker, "The left spawn point of wave enemies."),
                 Reference("spawnright", LevelClass.Marker, "The right spawn point of wave enemies."),
-                Optional("wavedelay", Float, 3f, "Seconds from a wave found dead to the next wave.") with { Minimum = 0 }),
+                Optional("wavedelay", Float, 3f, "Seconds from a wave found dead to the next wave.") with { Minimum = 0, Maximum = MaxSeconds }),
         },
         new(LevelClass.Gate, ShapeSet.Rectangle, "The arena's gate: a solid block moved to its close point when the waves begin.")
         {
@@ -77,9 +101,9 @@ public static class LevelSchema
             Placement = Placement.OutsideTutorial,
             Properties = P(
                 Reference("arena", LevelClass.Arena, "The arena the wave belongs to."),
-                Required("order", Int, "The wave's number: 1 comes first.") with { Minimum = 1 },
+                Required("order", Int, "The wave's number: 1 comes first.") with { Minimum = 1, Maximum = MaxWaves },
                 Required("enemies", TiledPropertyType.String, "The enemies in the order they appear, such as \"2 swordsman, axeman\"."),
-                Optional("delay", Float, 1.5f, "Seconds between one enemy and the next one's spawn effect.") with { Minimum = 0 }),
+                Optional("delay", Float, 1.5f, "Seconds between one enemy and the next one's spawn effect.") with { Minimum = 0, Maximum = MaxSeconds }),
         },
         new(LevelClass.Enemy, ShapeSet.Spot, "An enemy that patrols between its limits.")
         {
@@ -87,10 +111,10 @@ public static class LevelSchema
             Properties = P(
                 Choice("kind", EnemyKinds, "The enemy's kind."),
                 Choice("facing", Facings, "The way it faces at the start.", required: false, fallback: "right"),
-                Optional("speed", Float, null, "Patrol speed; 0 makes it stand. Absent: the kind's own.") with { Minimum = 0 },
-                Optional("speedmultiplier", Float, null, "Factor on the speed while it sees the hero. Absent: the kind's own.") with { Minimum = 0 },
-                Optional("minchasedist", Float, null, "Length of the ray that keeps a chase going. Absent: the kind's own.") with { Minimum = 0 },
-                Optional("minattackdist", Float, null, "It attacks a hero nearer than this. Absent: the kind's own.") with { Minimum = 0 },
+                Optional("speed", Float, null, "Patrol speed; 0 makes it stand. Absent: the kind's own.") with { Minimum = 0, Maximum = 20 },
+                Optional("speedmultiplier", Float, null, "Factor on the speed while it sees the hero. Absent: the kind's own.") with { Minimum = 0, Maximum = 10 },
+                Optional("minchasedist", Float, null, "Length of the ray that keeps a chase going. Absent: the kind's own.") with { Minimum = 0, Maximum = 50 },
+                Optional("minattackdist", Float, null, "It attacks a hero nearer than this. Absent: the kind's own.") with { Minimum = 0, Maximum = 50 },
                 Optional("istutAxeman", Bool, false, "The tutorial's axeman, which turns to face left in tutorial mode.")),
         },
         new(LevelClass.KillFloor, ShapeSet.Area, "A kill floor: a falling death, whatever the shield."),
@@ -98,15 +122,15 @@ public static class LevelSchema
         new(LevelClass.Spears, ShapeSet.Rectangle, "A spear row: when the hero enters the area, spears fall one after another.")
         {
             Properties = P(
-                Required("count", Int, "How many spears, spread evenly across the area's width, released left to right.") with { Minimum = 1 },
-                Optional("delay", Float, 0.5f, "Seconds between two spears.") with { Minimum = 0 },
-                Optional("height", Float, 6f, "How far above the area's top the spears wait.") with { Minimum = 0 }),
+                Required("count", Int, "How many spears, spread evenly across the area's width, released left to right.") with { Minimum = 1, Maximum = 100 },
+                Optional("delay", Float, 0.5f, "Seconds between two spears.") with { Minimum = 0, Maximum = MaxSeconds },
+                Optional("height", Float, 6f, "How far above the area's top the spears wait.") with { Minimum = 0, Maximum = 50 }),
         },
         new(LevelClass.Fountain, ShapeSet.Rectangle, "A deadly fountain. Fountains of one group take turns, 5 s each; a fountain alone shows 4 s, hides 2 s.")
         {
             Properties = P(
                 Optional("group", TiledPropertyType.String, "", "Fountains with the same group take turns; empty: it pulses alone."),
-                Optional("order", Int, 0, "Its turn in its group; the lowest shows first.")),
+                Optional("order", Int, 0, "Its turn in its group; the lowest shows first.") with { Minimum = 0, Maximum = 100 }),
         },
         new(LevelClass.Platform, ShapeSet.Rectangle, "A platform that shuttles along x between its limits and carries the hero.") { HasLimits = true },
         new(LevelClass.Pillar, ShapeSet.Rectangle, "A pillar that shuttles between its limits.") { HasLimits = true },
@@ -138,7 +162,7 @@ public static class LevelSchema
 
     /// <summary>The properties a map may have.</summary>
     public static readonly IReadOnlyList<PropertyRule> MapProperties = P(
-        Optional(MapCoordinates.ScaleProperty, Float, MapCoordinates.DefaultPixelsPerUnit, "Tiled pixels per world unit."));
+        Optional(MapCoordinates.ScaleProperty, Float, MapCoordinates.DefaultPixelsPerUnit, "Tiled pixels per world unit.") with { Minimum = 1, Maximum = 1024 });
 
     /// <summary>The properties a layer may have.</summary>
     public static readonly IReadOnlyList<PropertyRule> LayerProperties = P(
@@ -151,8 +175,8 @@ public static class LevelSchema
     public static readonly IReadOnlyList<PropertyRule> LimitProperties = P(
         Reference("leftlimit", LevelClass.Marker, "The left limit.", required: false),
         Reference("rightlimit", LevelClass.Marker, "The right limit.", required: false),
-        Optional("left", Float, null, "World units from the object's position to its left limit.") with { Minimum = 0 },
-        Optional("right", Float, null, "World units from the object's position to its right limit.") with { Minimum = 0 });
+        Optional("left", Float, null, "World units from the object's position to its left limit.") with { Minimum = 0, Maximum = MaxReach },
+        Optional("right", Float, null, "World units from the object's position to its right limit.") with { Minimum = 0, Maximum = MaxReach });
 
     private static readonly Dictionary<string, ClassRule> ByName = Classes.ToDictionary(c => c.Name);
 

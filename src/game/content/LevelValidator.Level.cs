@@ -18,12 +18,14 @@ public static partial class LevelValidator
                 else if (found.Count > rule.MaxPerLevel)
                     _faults.Add($"the level has {found.Count} objects of class \"{rule.Name}\" (objects {ids}); it may have {(rule.MaxPerLevel == 1 ? "one" : rule.MaxPerLevel.ToString())}");
             }
+            if (_measurable) CheckSpan();
             CheckFountains();
             var waves = _objects.Where(o => o.Class == LevelClass.Wave).Select(ReadWave).ToList();
             var arenas = _objects.Where(o => o.Class == LevelClass.Arena).ToList();
+            var byArena = waves.Where(w => w.Source.Reference("arena") != null).ToLookup(w => w.Source.Reference("arena")!);
             foreach (var arena in arenas)
             {
-                var own = waves.Where(w => w.Source.Reference("arena") == arena).OrderBy(w => w.Order).ToList();
+                var own = byArena[arena].OrderBy(w => w.Order).ToList();
                 void Fault(string rule) => _faults.Add(rule, arena.Id, arena.Name, arena.Class);
                 if (own.Count == 0)
                     Fault($"the arena has no waves: add wave objects whose object property \"arena\" refers to it (object {arena.Id})");
@@ -32,6 +34,9 @@ public static partial class LevelValidator
                 if (arena.Reference("spawnleft") is { } left && arena.Reference("spawnright") is { } right && left.Position.X >= right.Position.X)
                     Fault($"its spawnleft ({left}) must lie left of its spawnright ({right})");
             }
+
+            if (!_objects.Any(o => !o.InTutorial && o.Class is LevelClass.Ground or LevelClass.Slope or LevelClass.OneWay))
+                _faults.Add($"the level needs ground to stand on: an object of class \"{LevelClass.Ground}\", \"{LevelClass.Slope}\" or \"{LevelClass.OneWay}\"");
 
             var spawn = _objects.FirstOrDefault(o => o.Class == LevelClass.Spawn && !o.InTutorial);
             var main = arenas.FirstOrDefault(a => !a.InTutorial);
@@ -55,19 +60,25 @@ public static partial class LevelValidator
                     var words = part.Split(' ', StringSplitOptions.RemoveEmptyEntries);
                     int count = 1;
                     string kind = words[^1];
-                    if (words.Length > 2 || (words.Length == 2 && (!int.TryParse(words[0], out count) || count < 1 || count > 100)))
+                    // One fault about the list is enough; the rest of a long broken list would only repeat it.
+                    if (words.Length > 2 || (words.Length == 2 && (!int.TryParse(words[0], out count) || count < 1 || count > LevelSchema.MaxEnemiesPerWave)))
                     {
-                        Fault($"\"{part}\" in \"enemies\" is not a count from 1 to 100 and a kind, such as \"2 swordsman\"");
-                        continue;
+                        Fault($"\"{Shorten(part)}\" in \"enemies\" is not a count from 1 to {LevelSchema.MaxEnemiesPerWave} and a kind, such as \"2 swordsman\"");
+                        break;
                     }
                     if (!Enum.TryParse<EnemyType>(kind, ignoreCase: false, out var type) || !LevelSchema.EnemyKinds.Contains(kind))
                     {
-                        Fault($"\"{kind}\" in \"enemies\" is not an enemy kind ({string.Join(", ", LevelSchema.EnemyKinds)})");
-                        continue;
+                        Fault($"\"{Shorten(kind)}\" in \"enemies\" is not an enemy kind ({string.Join(", ", LevelSchema.EnemyKinds)})");
+                        break;
+                    }
+                    if (kinds.Count + count > LevelSchema.MaxEnemiesPerWave)
+                    {
+                        Fault($"its \"enemies\" lists more than {LevelSchema.MaxEnemiesPerWave} enemies; a wave has at most {LevelSchema.MaxEnemiesPerWave}");
+                        break;
                     }
                     for (int i = 0; i < count; i++) kinds.Add(type);
                 }
-                if (kinds.Count == 0 && text.Trim() == "") Fault("its \"enemies\" lists none; a wave needs at least one enemy");
+                if (kinds.Count == 0 && text.Split(',').All(part => part.Trim() == "")) Fault("its \"enemies\" lists none; a wave needs at least one enemy");
             }
             int order = wave.Source.Properties.Find("order") is { Type: TiledPropertyType.Int, Value: int n } ? n : 0;
             float delay = wave.Source.Properties.Find("delay") is { } d && TiledProperties.Fits(d, TiledPropertyType.Float) ? wave.Float("delay") : 1.5f;
@@ -107,7 +118,14 @@ public static partial class LevelValidator
                     fault(needs + $"; \"{(p.Contains("leftlimit") ? "rightlimit" : "leftlimit")}\" is missing");
                     return null;
                 }
-                if (leftMarker == null || rightMarker == null) return null; // The reference itself was reported.
+                if (leftMarker == null || rightMarker == null)
+                {
+                    // A reference to a missing object or to something other than a marker was reported already; one to none was not.
+                    foreach (var side in new[] { "leftlimit", "rightlimit" })
+                        if (TiledProperties.Fits(p.Find(side)!, TiledPropertyType.Object) && p.GetObjectId(side) == 0)
+                            fault($"the property \"{side}\" refers to no object; it needs a marker");
+                    return null;
+                }
                 limits = new Limits(leftMarker.Position, rightMarker.Position, leftMarker, rightMarker);
             }
             else
@@ -123,6 +141,20 @@ public static partial class LevelValidator
             return limits;
         }
 
+        private void CheckSpan()
+        {
+            double total = 0;
+            foreach (var o in _objects)
+            {
+                if (o.Points.Count == 0) continue;
+                Vector2 min = o.Points[0], max = o.Points[0];
+                foreach (var p in o.Points) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+                total += (double)max.X - min.X + max.Y - min.Y;
+            }
+            if (!(total <= LevelSchema.MaxTotalSpan))
+                _faults.Add($"the level's objects together span {total:0.#} world units (the widths and heights of their boxes summed); a level spans at most {LevelSchema.MaxTotalSpan}");
+        }
+
         private void CheckFountains()
         {
             var grouped = _objects.Where(o => o.Class == LevelClass.Fountain && Text(o, "group") != "").GroupBy(o => Text(o, "group"));
@@ -130,6 +162,8 @@ public static partial class LevelValidator
                 foreach (var same in group.GroupBy(o => o.Source.Properties.Find("order")?.Value as int? ?? 0).Where(g => g.Count() > 1))
                     _faults.Add($"the fountains {string.Join(" and ", same.Select(o => o.Id))} of the group \"{group.Key}\" share the order {same.Key}; each needs its own turn");
         }
+
+        private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
         private static string Lower(string meaning) => char.ToLowerInvariant(meaning[0]) + meaning[1..].TrimEnd('.');
 

@@ -24,6 +24,8 @@ public static partial class LevelValidator
         private readonly FaultList _faults;
         private readonly List<LevelObject> _objects = new();
         private readonly Dictionary<int, LevelObject> _byId = new();
+        private readonly Dictionary<int, TiledObject> _rawById = new();
+        private bool _measurable;
 
         public Check(TiledMap map)
         {
@@ -34,6 +36,10 @@ public static partial class LevelValidator
         public LevelDescription Run()
         {
             CheckProperties(_map.Properties, LevelSchema.MapProperties, "the map", _faults.Add);
+            // Sizes and places in world units mean nothing under a refused scale: its own fault says it all.
+            var scale = LevelSchema.MapProperties.First(p => p.Name == MapCoordinates.ScaleProperty);
+            _measurable = _map.Coordinates.PixelsPerUnit >= scale.Minimum && _map.Coordinates.PixelsPerUnit <= scale.Maximum;
+            if (_measurable) CheckMapSize();
             var checkedGroups = new HashSet<int>();
             foreach (var layer in _map.Layers)
             {
@@ -47,6 +53,15 @@ public static partial class LevelValidator
             var (spawn, arena) = CheckLevel();
             _faults.ThrowIfAny();
             return new LevelDescription(_map, _objects, spawn!, arena!);
+        }
+
+        /// <summary>The map itself, in world units, within the level's reach: its size sets where the world's y = 0 lies.</summary>
+        private void CheckMapSize()
+        {
+            var scale = _map.Coordinates.PixelsPerUnit;
+            double wide = (double)_map.Width * _map.TileWidth / scale, high = (double)_map.Height * _map.TileHeight / scale;
+            if (!(wide <= LevelSchema.MaxReach && high <= LevelSchema.MaxReach))
+                _faults.Add($"the map is {wide:0.#} × {high:0.#} world units; a level is at most {LevelSchema.MaxReach} world units each way");
         }
 
         private void CheckLayer(int id, string name, string layerClass, TiledProperties properties)
@@ -67,6 +82,7 @@ public static partial class LevelValidator
 
         private void Describe(TiledObject o, bool inTutorialLayer)
         {
+            _rawById.TryAdd(o.Id, o);
             void Fault(string rule) => _faults.Add(rule, o.Id, o.Name, o.Class);
             if (o.Class == "")
             {
@@ -107,16 +123,62 @@ public static partial class LevelValidator
                 fault($"{Article(o.Class)} {o.Class} must be {ShapeNames(o.Rule.Shapes)}, not {Article(ShapeName(o.Shape))} {ShapeName(o.Shape)}");
                 return;
             }
+            if (_measurable) CheckGeometry(o, fault);
+        }
+
+        /// <summary>An object's sizes, outline, turn and place, in world units.</summary>
+        private static void CheckGeometry(LevelObject o, Action<string> fault)
+        {
             var s = o.Source;
             bool isArea = (o.Rule.Shapes & ShapeSet.Point) == 0;
-            if (isArea && (s.Shape is TiledShape.Rectangle or TiledShape.Ellipse) && (s.Width <= 0 || s.Height <= 0))
-                fault($"{Article(o.Class)} {o.Class} {ShapeName(s.Shape)} needs a width and a height above 0, not {s.Width} × {s.Height} pixels");
-            if (s.Shape == TiledShape.Polygon && s.Points.Count < 3)
-                fault($"a polygon needs at least 3 points, not {s.Points.Count}");
-            else if (s.Shape == TiledShape.Polygon && CrossesItself(s.Points))
+            if (s.Shape is TiledShape.Rectangle or TiledShape.Ellipse)
+            {
+                if ((isArea && (s.Width <= 0 || s.Height <= 0)) || s.Width < 0 || s.Height < 0)
+                    fault($"{Article(o.Class)} {o.Class} {ShapeName(s.Shape)} needs a width and a height {(isArea ? "above" : "of at least")} 0, not {s.Width} × {s.Height} pixels");
+                else if (isArea && (o.Size.X < LevelSchema.MinFeature || o.Size.Y < LevelSchema.MinFeature))
+                    fault($"{Article(o.Class)} {o.Class} {ShapeName(s.Shape)} needs a width and a height of at least {LevelSchema.MinFeature} world units, not {o.Size.X} × {o.Size.Y}");
+            }
+            if (s.Shape is TiledShape.Polygon or TiledShape.Polyline) CheckOutline(o, fault);
+            if (!(Math.Abs(s.Rotation) <= LevelSchema.MaxRotation))
+                fault($"its rotation must be from -{LevelSchema.MaxRotation} to {LevelSchema.MaxRotation} degrees, not {s.Rotation}");
+            CheckReach(o, fault);
+        }
+
+        /// <summary>A polygon's or polyline's points: how many, no edge too short to be one, and a polygon with room inside that does not cross itself.</summary>
+        private static void CheckOutline(LevelObject o, Action<string> fault)
+        {
+            var points = o.Points;
+            bool polygon = o.Shape == TiledShape.Polygon;
+            string shape = ShapeName(o.Shape);
+            int fewest = polygon ? 3 : 2;
+            if (points.Count < fewest || points.Count > LevelSchema.MaxPoints)
+            {
+                fault($"{Article(shape)} {shape} needs from {fewest} to {LevelSchema.MaxPoints} points, not {points.Count}");
+                return;
+            }
+            for (int i = 0; i < (polygon ? points.Count : points.Count - 1); i++)
+                if (!(Vector2.Distance(points[i], points[(i + 1) % points.Count]) >= LevelSchema.MinFeature))
+                {
+                    fault($"the {shape}'s points {i + 1} and {(i + 1) % points.Count + 1} lie on one spot (closer than {LevelSchema.MinFeature} world units)");
+                    return;
+                }
+            if (!polygon) return;
+            float area = Math.Abs(SignedArea(points));
+            if (CrossesItself(points))
                 fault("the polygon's outline crosses itself");
-            if (s.Shape == TiledShape.Polyline && s.Points.Count < 2)
-                fault($"a polyline needs at least 2 points, not {s.Points.Count}");
+            else if (!(area >= LevelSchema.MinPolygonArea))
+                fault($"the polygon's outline encloses no area (its points lie on one line): {area:0.####} square world units, less than the {LevelSchema.MinPolygonArea} a polygon needs");
+        }
+
+        /// <summary>Every point of the object within <see cref="LevelSchema.MaxReach"/> of the map's corner, along both axes.</summary>
+        private static void CheckReach(LevelObject o, Action<string> fault)
+        {
+            foreach (var p in o.Points.Append(o.Position))
+                if (!(Math.Abs(p.X) <= LevelSchema.MaxReach && Math.Abs(p.Y) <= LevelSchema.MaxReach))
+                {
+                    fault($"it reaches x = {p.X}, y = {p.Y}; a level lies within {LevelSchema.MaxReach} world units of the map's bottom-left corner either way");
+                    return;
+                }
         }
 
         /// <summary>Checks names, types, choices and minimums of <paramref name="properties"/> against <paramref name="rules"/>.</summary>
@@ -138,10 +200,12 @@ public static partial class LevelValidator
                 }
                 if (rule.Choices != null && !rule.Choices.Contains((string)property.Value!))
                     fault($"the property \"{property.Name}\" must be one of {string.Join(", ", rule.Choices)}, not \"{property.Value}\"");
-                if (rule.Minimum is float min && rule.Type is TiledPropertyType.Int or TiledPropertyType.Float)
+                if (rule.Type is TiledPropertyType.Int or TiledPropertyType.Float)
                 {
                     float value = properties.GetFloat(property.Name);
-                    if (value < min) fault($"the property \"{property.Name}\" must be at least {min}, not {value}");
+                    string shown = property.Value is int whole ? whole.ToString() : value.ToString();
+                    if (value < rule.Minimum) fault($"the property \"{property.Name}\" must be at least {rule.Minimum}, not {shown}");
+                    else if (value > rule.Maximum || !float.IsFinite(value)) fault($"the property \"{property.Name}\" must be at most {rule.Maximum}, not {shown}");
                 }
             }
             foreach (var rule in rules)
@@ -161,7 +225,7 @@ public static partial class LevelValidator
             }
             if (!_byId.TryGetValue(id, out var target))
             {
-                var raw = _map.FindObject(id);
+                var raw = _rawById.GetValueOrDefault(id);
                 fault(raw == null
                     ? $"the property \"{rule.Name}\" refers to object {id}, which does not exist"
                     : $"the property \"{rule.Name}\" refers to object {id} \"{raw.Name}\", which has no class a level uses");
@@ -218,6 +282,17 @@ public static partial class LevelValidator
             float d1 = Cross(c, d, a), d2 = Cross(c, d, b), d3 = Cross(a, b, c), d4 = Cross(a, b, d);
             if (((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0))) return true;
             return (d1 == 0 && Within(c, d, a)) || (d2 == 0 && Within(c, d, b)) || (d3 == 0 && Within(a, b, c)) || (d4 == 0 && Within(a, b, d));
+        }
+
+        private static float SignedArea(IReadOnlyList<Vector2> points)
+        {
+            double area = 0;
+            for (int i = 0; i < points.Count; i++)
+            {
+                Vector2 a = points[i], b = points[(i + 1) % points.Count];
+                area += (double)a.X * b.Y - (double)b.X * a.Y;
+            }
+            return (float)(area / 2);
         }
 
         private static float Cross(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);

@@ -39,8 +39,10 @@ public sealed record PropertyRule(string Name, TiledPropertyType Type, bool Requ
     public IReadOnlyList<string>? Choices { get; init; }
     /// <summary>The classes an object property may refer to.</summary>
     public IReadOnlyList<string> Targets { get; init; } = Array.Empty<string>();
-    /// <summary>The smallest value an int or float property may hold, or null.</summary>
+    /// <summary>The smallest value an int or float property may hold.</summary>
     public float? Minimum { get; init; }
+    /// <summary>The largest value an int or float property may hold: every number has one, so no map can ask for a level's worth of memory.</summary>
+    public float? Maximum { get; init; }
 }
 
 /// <summary>

@@ -14,6 +14,7 @@ public static partial class TiledMapReader
         {
             report ??= holder.Report;
             var list = new List<TiledProperty>();
+            var names = new HashSet<string>();
             foreach (var element in new JsonFields(holder.Element, report).Array("properties"))
             {
                 if (element.ValueKind != JsonValueKind.Object)
@@ -25,7 +26,7 @@ public static partial class TiledMapReader
                 string name = probe.String("name");
                 var f = new JsonFields(element, rule => report($"the property \"{name}\": {rule}"));
                 if (f.String("name", required: true) == "") continue;
-                if (list.Any(p => p.Name == name))
+                if (!names.Add(name))
                 {
                     report($"the property \"{name}\" is given twice");
                     continue;

@@ -10,8 +10,11 @@ namespace Inkblade.Game.Content;
 /// </summary>
 public static partial class TiledMapReader
 {
-    /// <summary>A map file larger than this, in bytes, is refused.</summary>
-    public const long MaxFileBytes = 32L << 20;
+    /// <summary>A map file larger than this, in bytes, is refused before it is read: the largest level is some 25 KB.</summary>
+    public const long MaxFileBytes = 5L << 20;
+
+    /// <summary>A map with more objects than this is refused before its document is built; a level has a few hundred.</summary>
+    public const int MaxObjects = 20_000;
 
     /// <summary>A tile layer with more cells than this is refused, as no level of this game is that large.</summary>
     public const int MaxCells = 1 << 22;
@@ -29,10 +32,16 @@ public static partial class TiledMapReader
     public static TiledMap Parse(string json, string fileName)
     {
         var faults = new FaultList(fileName);
+        // A character takes at least one byte, so a text longer than the limit is over it however it is encoded.
+        if (json.Length > MaxFileBytes) throw faults.Fatal($"the file is larger than {FaultList.Size(MaxFileBytes)}");
+        var bytes = System.Text.Encoding.UTF8.GetBytes(json);
+        if (bytes.Length > MaxFileBytes) throw faults.Fatal($"the file is larger than {FaultList.Size(MaxFileBytes)}");
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, Options);
+            if (CountObjects(bytes, MaxObjects) > MaxObjects)
+                throw faults.Fatal($"it has more than {MaxObjects} objects; a level has at most {MaxObjects}");
+            document = JsonDocument.Parse(bytes, Options);
         }
         catch (JsonException e)
         {
@@ -45,6 +54,40 @@ public static partial class TiledMapReader
             faults.ThrowIfAny();
             return map;
         }
+    }
+
+    /// <summary>
+    /// The objects of the map's object layers (the items of every "objects" list), counted token by token without
+    /// building a document, up to one more than <paramref name="max"/>. Invalid JSON throws as a parse would.
+    /// </summary>
+    private static int CountObjects(ReadOnlySpan<byte> json, int max)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = Options.MaxDepth });
+        // For each open list or object: whether it is an "objects" list.
+        Span<bool> isObjectList = stackalloc bool[Options.MaxDepth + 1];
+        int depth = 0, count = 0;
+        bool namedObjects = false;
+        while (reader.Read())
+        {
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.PropertyName:
+                    namedObjects = reader.ValueTextEquals("objects"u8);
+                    continue;
+                case JsonTokenType.StartObject:
+                    if (depth > 0 && isObjectList[depth - 1] && ++count > max) return count;
+                    isObjectList[depth++] = false;
+                    break;
+                case JsonTokenType.StartArray:
+                    isObjectList[depth++] = namedObjects;
+                    break;
+                case JsonTokenType.EndObject or JsonTokenType.EndArray:
+                    depth--;
+                    break;
+            }
+            namedObjects = false;
+        }
+        return count;
     }
 
     private sealed partial class Reader
@@ -101,7 +144,7 @@ public static partial class TiledMapReader
                 Properties = properties,
                 Layers = layers,
                 Tilesets = tilesets,
-                Coordinates = new MapCoordinates(Scale(properties), height * _tileHeight),
+                Coordinates = new MapCoordinates(Scale(properties), (float)height * _tileHeight),
             };
         }
 

@@ -34,7 +34,7 @@ public static class GameplayScene
             }
             catch (ContentException refused)
             {
-                engine.CreateObject("refused level").AddComponent<RefusedLevel>(r => r.message = refused.Message);
+                Refuse(engine, refused);
                 return;
             }
         }
@@ -64,7 +64,16 @@ public static class GameplayScene
         }
         if (level != null)
         {
-            var built = LevelBuilder.Build(engine, managerObject, level, play.worldno, play.levelno, enemies);
+            Levels built;
+            try
+            {
+                built = LevelBuilder.Build(engine, managerObject, level, play.worldno, play.levelno, enemies);
+            }
+            catch (ContentException refused)
+            {
+                Refuse(engine, refused);
+                return;
+            }
             worlds[worlds.Length - play.worldno].levels[play.levelno] = built;
             tutorial = LevelBuilder.TutorialOf(built);
         }
@@ -79,4 +88,7 @@ public static class GameplayScene
             m.spawneffect = enemies.SpawnEffect;
         });
     }
+
+    private static void Refuse(Engine engine, ContentException refused) =>
+        engine.CreateObject("refused level").AddComponent<RefusedLevel>(r => r.message = refused.Message);
 }

@@ -53,7 +53,8 @@ public sealed class LevelRefusal : Behaviour
         var shown = screen.Object.GetComponent<LevelRefusal>() ?? screen.Object.AddComponent<LevelRefusal>();
         if (shown.text == "" && screen.tipstext != null) shown._tipFontSize = screen.tipstext.FontSize;
         shown._screen = screen;
-        shown.text = Heading + "\n" + message;
+        // Under the loading bar there is room for two lines of a refusal (its count of faults and the first); the log has every one.
+        shown.text = Heading + "\n" + string.Join("\n", message.Split('\n').Take(2));
         shown.Write();
     }
 

@@ -42,6 +42,7 @@ public static partial class LevelBuilder
     {
         foreach (var obj in level.OfClass(LevelClass.Tutorial))
         {
+            c.Current = obj;
             var target = obj.Reference("until");
             if (target == null || !c.Placed.TryGetValue(target.Id, out var placed)) continue;
             var hint = c.Placed[obj.Id].GetComponent<TutorialHint>();
@@ -54,6 +55,7 @@ public static partial class LevelBuilder
     {
         foreach (var group in level.FountainGroups())
         {
+            c.Current = group[0];
             var areas = new HazardArea[group.Count];
             for (int i = 0; i < areas.Length; i++) areas[i] = new HazardArea(group[i].Position, group[i].Size);
             var parent = group[0].InTutorial ? c.Tutorial : c.Root;
@@ -67,6 +69,7 @@ public static partial class LevelBuilder
     {
         var music = level.Music;
         if (music == null) return;
+        c.Current = music;
         var tracks = LevelMusic.Of(c.Engine);
         var alternative = music.Text("alternative");
         var template = HazardTemplates.Music(tracks.Track(music.Text("track")), alternative == "" ? null : tracks.Track(alternative));

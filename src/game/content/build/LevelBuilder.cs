@@ -25,7 +25,15 @@ public static partial class LevelBuilder
     /// <summary>Classes that need no object of their own: markers are read through the objects that name them, waves through their arena.</summary>
     private static readonly HashSet<string> ReadThroughOthers = new() { LevelClass.Marker, LevelClass.Wave, LevelClass.Arena };
 
-    /// <summary>Builds <paramref name="level"/>, inactive, under <paramref name="parent"/> (the level manager's object) and returns its catalogue entry.</summary>
+    /// <summary>The start of the rule of a refusal that the builder itself makes, when building an object failed.</summary>
+    public const string FailedRule = "the level builder could not build it";
+
+    /// <summary>
+    /// Builds <paramref name="level"/>, inactive, under <paramref name="parent"/> (the level manager's object) and
+    /// returns its catalogue entry. The validator checks everything the build relies on; should the build fail all
+    /// the same, what it made is removed and the level is refused with a <see cref="ContentException"/> naming the
+    /// object it was building, never left half made.
+    /// </summary>
     public static Levels Build(Engine engine, SceneObject parent, LevelDescription level, int world, int levelno, EnemySet enemies)
     {
         var root = engine.CreateObject($"level {world}-{levelno}", parent);
@@ -33,21 +41,37 @@ public static partial class LevelBuilder
         var tutorial = engine.CreateObject(TutorialName, root);
         tutorial.SetActive(false);
         var context = new BuildContext(engine, root, tutorial, enemies, HazardTemplates.Bomb());
+        try
+        {
+            return Build(context, level);
+        }
+        catch (Exception e) when (e is not ContentException)
+        {
+            engine.DestroyImmediate(root);
+            var at = context.Current;
+            string rule = $"{FailedRule} ({e.GetType().Name}: {e.Message})";
+            throw new ContentException(at == null ? new ContentFault(level.File, rule) : new ContentFault(level.File, rule, at.Id, at.Name, at.Class));
+        }
+    }
 
-        var spawnpoint = Part(engine, root, "spawnpoint", level.Spawn.Position);
+    private static Levels Build(BuildContext context, LevelDescription level)
+    {
+        var spawnpoint = Part(context.Engine, context.Root, "spawnpoint", level.Spawn.Position);
         foreach (var obj in level.Objects)
         {
             // The arena places its own gate; fountains are placed by group once every one is known, and the music once.
             if (obj.Class is LevelClass.Spawn or LevelClass.Gate or LevelClass.Fountain or LevelClass.Music || ReadThroughOthers.Contains(obj.Class)) continue;
+            context.Current = obj;
             var placed = Place(context, obj) ?? throw Unbuildable(level, obj);
             if (!obj.Visible) placed.SetActive(false);
             context.Placed[obj.Id] = placed;
         }
         LinkHints(context, level);
+        context.Current = level.Arena.Area;
         var waves = Arena(context, level);
         PlaceFountains(context, level);
         PlaceMusic(context, level);
-        return new Levels { levelObj = root, spawnpoint = spawnpoint, wavesmanager = waves };
+        return new Levels { levelObj = context.Root, spawnpoint = spawnpoint, wavesmanager = waves };
     }
 
     /// <summary>The child of a built level's root that holds its tutorial-only objects.</summary>
@@ -151,10 +175,11 @@ public static partial class LevelBuilder
 
     /// <summary>
     /// What one build shares: the engine, the level's root and tutorial holder, the enemy templates, the bomb orb
-    /// spawners drop, and the objects placed so far by their map id.
+    /// spawners drop, the objects placed so far by their map id, and the map object being built.
     /// </summary>
     private sealed record BuildContext(Engine Engine, SceneObject Root, SceneObject Tutorial, EnemySet Enemies, Template? Bomb)
     {
         public Dictionary<int, SceneObject> Placed { get; } = new();
+        public LevelObject? Current { get; set; }
     }
 }
