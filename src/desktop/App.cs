@@ -7,7 +7,7 @@ namespace Inkblade.Desktop;
 /// <summary>
 /// The desktop program: reads the command line, opens the data folder and the saved store,
 /// builds the game, and runs it in a window or headless. Exit codes: 0 done, 1 the game failed,
-/// 2 it could not start (bad options, no display, an unusable data folder).
+/// 2 it could not start (bad options, no display, an unusable data folder or one that another copy is using).
 /// </summary>
 public static class App
 {
@@ -47,6 +47,8 @@ public static class App
             return ExitCannotStart;
         }
 
+        using var folderLock = LockDataFolder(paths, error);
+        if (folderLock == null) return ExitCannotStart;
         using var log = new FileLog(error, Path.Combine(paths.DataDir, "inkblade.log"));
         SqliteSaveStore store;
         try
@@ -108,6 +110,22 @@ public static class App
                 error.WriteLine($"inkblade: {e.Message}");
                 return ExitCannotStart;
             }
+        }
+    }
+
+    /// <summary>Takes the data folder for this copy of the game, or says why it cannot (another copy has it) and returns null.</summary>
+    private static DataFolderLock? LockDataFolder(DataPaths paths, TextWriter error)
+    {
+        try
+        {
+            var folderLock = DataFolderLock.TryAcquire(paths.DataDir, out string refusal);
+            if (folderLock == null) error.WriteLine($"inkblade: {refusal}");
+            return folderLock;
+        }
+        catch (DataFolderException e)
+        {
+            error.WriteLine($"inkblade: {e.Message}");
+            return null;
         }
     }
 }

@@ -22,6 +22,7 @@ public static class GameBootstrap
 
     public static void Install(Engine engine)
     {
+        CheckSavedValues(engine);
         StandardSystems.AddTo(engine, new PhysicsSettings());
         var layers = PhysicsWorld.Of(engine).Layers;
         for (int i = 1; i < Layers.Length; i++) layers.Define(i, Layers[i]);
@@ -35,6 +36,15 @@ public static class GameBootstrap
         engine.Scenes.Register(Level.Triggers.LevelObjectsFixtureScene.Name, e => { ShowShell(e, false); Level.Triggers.LevelObjectsFixtureScene.Build(e); });
         engine.Scenes.Register(Enemies.EnemyFixtureScene.Name, e => { ShowShell(e, false); Enemies.EnemyFixtureScene.Build(e); });
         ShellBuilder.Build(engine);
+    }
+
+    /// <summary>The game reads its saved keys through their rules (the catalogue gives the progress keys' range).</summary>
+    private static void CheckSavedValues(Engine engine)
+    {
+        if (engine.Services.Store is CheckedSaveStore) return;
+        var catalogue = GameCatalogue.Of(engine);
+        var rules = new SaveRules(catalogue.WorldCount, catalogue.LevelsPerWorld);
+        engine.Services.Store = new CheckedSaveStore(engine.Services.Store, rules, () => engine.Log);
     }
 
     private static void ShowShell(Engine engine, bool show) =>

@@ -1,4 +1,7 @@
+using Inkblade.Game.Flow;
+using Inkblade.Platform.Services;
 using Inkblade.Platform.Store;
+using Inkblade.Tests.Store;
 
 namespace Inkblade.Tests.Flow;
 
@@ -17,6 +20,13 @@ public class FirstLaunchTests
         public bool HasKey(string key) => inner.HasKey(key);
         public void DeleteAll() { Writes++; inner.DeleteAll(); }
         public IReadOnlyList<SaveEntry> Snapshot() => inner.Snapshot();
+        public bool TryGetEntry(string key, out SaveEntry entry) => inner.TryGetEntry(key, out entry);
+        public void Batch(Action writes) => inner.Batch(writes);
+        public string? FilePath => inner.FilePath;
+        public string? DamagedCopyPath => inner.DamagedCopyPath;
+        public string? WriteFailure => inner.WriteFailure;
+        public bool RetryUnsaved() => inner.RetryUnsaved();
+        public string? BackUp(string label) => inner.BackUp(label);
     }
 
     [Fact]
@@ -47,26 +57,60 @@ public class FirstLaunchTests
         Assert.Equal(0, again.Writes);
     }
 
-    [Fact]
-    public void A_start_where_orbs_exist_writes_no_default_and_shows_the_stored_total()
+    /// <summary>A save that has been played: first-start values, some of them changed since, and keys of play.</summary>
+    private static void Played(ISaveStore store)
     {
-        var disk = new InMemorySaveStore();
-        disk.SetInt("orbs", 321);
-        var game = new FlowFixture(disk).StartGame();
-        Assert.Equal("orbs", Assert.Single(disk.Snapshot()).Key);
-        Assert.Equal("321", game.Shell.orbstext[0]!.Text);
-        Assert.All(game.Shell.worlds[1].levels.Skip(1), b => Assert.False(b.levelbtn!.Interactable));
+        SaveKeys.SetFirstLaunchPrefs(store, 50, new MemoryLog());
+        store.SetInt("orbs", 321);
+        store.SetInt("1levelno", 4);
+        store.SetInt("rateus", 2);
+        store.SetInt("sound", 0);
+        store.SetFloat("dashcooldown", 9f);
+        store.SetInt("dashcount", 5);
+        store.SetInt("tutorial", 1);
+    }
+
+    public static TheoryData<string, string, string, string> Repairs => new()
+    {
+        // the key, its row made unreadable (SQL) or "" for deleted, the value it gets, how the log names it
+        { "orbs", "", "orbs=50", "lacked \"orbs\"" },
+        { "orbs", "kind = 2, value = 'lots'", "orbs=50", "could not read \"orbs\" (the text \"lots\")" },
+        { "orbs", "kind = 9", "orbs=50", "could not read \"orbs\" (the number 321 in a row of unknown kind 9)" },
+        { "1levelno", "", "1levelno=1", "lacked \"1levelno\"" },
+        { "sound", "", "sound=1", "lacked \"sound\"" },
+    };
+
+    [Theory, MemberData(nameof(Repairs))]
+    public void A_played_save_that_lacks_a_first_start_key_gets_only_that_one_and_the_save_as_it_was_is_kept(string key, string damage, string repaired, string named)
+    {
+        using var dir = new TempFolder();
+        using (var store = SqliteSaveStore.Open(dir.Path, new MemoryLog())) Played(store);
+        SaveSql.Run(dir.File("save.db"), damage == "" ? $"DELETE FROM save WHERE key = '{key}'" : $"UPDATE save SET {damage} WHERE key = '{key}'");
+        string before = SaveSql.Run(dir.File("save.db"), "SELECT group_concat(key || ':' || quote(value), ' ') FROM (SELECT * FROM save ORDER BY key)");
+
+        var game = new FlowFixture(SqliteSaveStore.Open(dir.Path, new MemoryLog())).StartGame();
+        var keys = game.Store.Snapshot().Select(e => e.ToString()).ToList();
+        ((IDisposable)game.Store).Dispose();
+
+        var expected = new InMemorySaveStore();
+        Played(expected);
+        Assert.Equal(expected.Snapshot().Select(e => e.Key == key ? repaired : e.ToString()), keys);
+        string copy = Assert.Single(Directory.GetFiles(dir.Path, "save.db." + SaveKeys.BeforeDefaultsCopy + "-*"));
+        Assert.Equal(before, SaveSql.Run(copy, "SELECT group_concat(key || ':' || quote(value), ' ') FROM (SELECT * FROM save ORDER BY key)"));
+        var warning = Assert.Single(game.Log.Lines, l => l.StartsWith("warn: the save "));
+        Assert.Contains(named, warning);
+        Assert.Contains(copy, warning);
     }
 
     [Fact]
-    public void The_unlock_all_switch_runs_before_the_defaults_so_a_fresh_install_gets_only_its_keys()
+    public void The_unlock_all_switch_runs_before_the_defaults_which_fill_in_only_the_keys_it_left_out()
     {
         var disk = new InMemorySaveStore();
         var game = new FlowFixture(disk, new Game.Flow.FlowSettings { UnlockAllLevels = true }).StartGame();
         Assert.Equal(1000, disk.GetInt("orbs"));
         Assert.Equal(1, disk.GetInt("tutorial"));
         for (int w = 1; w <= 3; w++) Assert.Equal(6, disk.GetInt($"{w}levelno"));
-        Assert.False(disk.HasKey("sound"));
+        Assert.Equal((1, 12f), (disk.GetInt("sound"), disk.GetFloat("dashcooldown")));
         Assert.All(game.Shell.worlds.Skip(1).SelectMany(w => w.levels.Skip(1)), b => Assert.True(b.levelbtn!.Interactable));
     }
 }

@@ -22,6 +22,7 @@ public sealed class SaveFileTests
         using (var store = SqliteSaveStore.Open(dir.Path, log, new ManualClock(Now)))
         {
             Assert.Empty(store.Snapshot());
+            Assert.Equal(dir.File(DamagedName), store.DamagedCopyPath);
             store.SetInt("after", 1);
         }
 
@@ -76,6 +77,69 @@ public sealed class SaveFileTests
         Assert.Equal(missing, e.Folder);
         Assert.StartsWith($"cannot use the data folder \"{missing}\": ", e.Message);
     }
+
+    public static TheoryData<string, string, string> RawRows => new()
+    {
+        // kind and value as SQL, the entry as read, the warning (empty: none)
+        { "0, 'abc'", "orbs=<the text \"abc\" in an integer row>", "" },
+        { "0, NULL", "orbs=<no value in an integer row>", "" },
+        { "0, 2.5", "orbs=<the number 2.5 in an integer row>", "" },
+        { "2, 42", "orbs=<the number 42 in a text row>", "" },
+        { "1, 'x'", "orbs=<the text \"x\" in a number row>", "" },
+        { "7, 5", "orbs=<the number 5 in a row of unknown kind 7>", "" },
+        { "'int', 5", "orbs=<the number 5 in a row of unknown kind int>", "" },
+        { "0, 9223372036854775807", "orbs=2147483647", "holds 9223372036854775807, beyond a 32-bit integer; it reads as 2147483647" },
+        { "0, -9223372036854775808", "orbs=-2147483648", "it reads as -2147483648" },
+        { "1, 12", "orbs=12", "" },
+        { "1, NULL", "orbs=NaN", "" },
+    };
+
+    [Theory, MemberData(nameof(RawRows))]
+    public void A_row_that_does_not_fit_its_kind_is_listed_as_unreadable_and_stays_in_the_file_as_it_is(string row, string read, string warning)
+    {
+        using var dir = new TempFolder();
+        SqliteSaveStore.Open(dir.Path, new MemoryLog()).Dispose();
+        Sql(dir, $"INSERT INTO save (key, kind, value) VALUES ('orbs', {row})");
+        string before = Sql(dir, "SELECT quote(kind) || ' ' || quote(value) FROM save");
+        var log = new MemoryLog();
+
+        using (var store = SqliteSaveStore.Open(dir.Path, log))
+        {
+            Assert.Equal(read, Assert.Single(store.Snapshot()).ToString());
+            Assert.True(store.HasKey("orbs"));
+            store.SetInt("other", 1);
+        }
+
+        Assert.Equal(warning == "" ? 0 : 1, log.Lines.Count);
+        if (warning != "") Assert.Contains(warning, log.Lines[0]);
+        Assert.Equal(before, Sql(dir, "SELECT quote(kind) || ' ' || quote(value) FROM save WHERE key = 'orbs'"));
+    }
+
+    [Fact]
+    public void A_copy_holds_the_save_as_committed_unreadable_rows_included_and_never_overwrites_one()
+    {
+        using var dir = new TempFolder();
+        SqliteSaveStore.Open(dir.Path, new MemoryLog()).Dispose();
+        Sql(dir, "INSERT INTO save (key, kind, value) VALUES ('dashcount', 0, 'abc')");
+        string first, second;
+        using (var store = SqliteSaveStore.Open(dir.Path, new MemoryLog(), new ManualClock(Now)))
+        {
+            store.SetInt("orbs", 7);
+            first = store.BackUp("before-repair")!;
+            store.SetInt("orbs", 8);
+            second = store.BackUp("before-repair")!;
+        }
+
+        Assert.Equal(dir.File("save.db.before-repair-20240305-140709"), first);
+        Assert.Equal(first + "-2", second);
+        Assert.Equal("'abc' 7", Sql(first, "SELECT group_concat(quote(value), ' ') FROM (SELECT value FROM save ORDER BY key)"));
+        Assert.Equal("'abc' 8", Sql(second, "SELECT group_concat(quote(value), ' ') FROM (SELECT value FROM save ORDER BY key)"));
+    }
+
+    /// <summary>Runs a statement on the save file (or on another database file) beside the store, returning the first column of the first row.</summary>
+    private static string Sql(TempFolder dir, string sql) => SaveSql.Run(dir.File("save.db"), sql);
+
+    private static string Sql(string file, string sql) => SaveSql.Run(file, sql);
 
     private static byte[] MakeDamagedFile(TempFolder dir, string damage)
     {

@@ -42,16 +42,7 @@ public sealed class SaveStoreKillTests
 
     private static async Task<List<(string Kind, string Key, string Value)>> RunWriterUntilKilled(string dataDir)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(WriterDll());
-        start.ArgumentList.Add(dataDir);
-
-        using var child = Process.Start(start)!;
+        using var child = Process.Start(StoreChild.Command(StoreChild.Dotnet, new[] { StoreChild.WriterDll, dataDir }))!;
         var stderr = child.StandardError.ReadToEndAsync();
         var lines = new List<string>();
         // Only a guard against a hung child; the test itself waits for lines, not for time.
@@ -79,17 +70,5 @@ public sealed class SaveStoreKillTests
         lines.AddRange(tail[..^1]);
 
         return lines.Select(l => l.Split(' ', 3)).Select(p => (p[0], p[1], p[2])).ToList();
-    }
-
-    /// <summary>The writer is built beside the tests: tests/StoreWriter/bin/CONFIG/TFM/StoreWriter.dll.</summary>
-    private static string WriterDll()
-    {
-        var testDir = new DirectoryInfo(Path.GetDirectoryName(typeof(SaveStoreKillTests).Assembly.Location)!);
-        string tfm = testDir.Name;
-        string config = testDir.Parent!.Name;
-        string testsRoot = testDir.Parent.Parent!.Parent!.FullName;
-        string dll = Path.Combine(testsRoot, "StoreWriter", "bin", config, tfm, "StoreWriter.dll");
-        Assert.True(File.Exists(dll), "the writer was not built: " + dll);
-        return dll;
     }
 }

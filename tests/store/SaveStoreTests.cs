@@ -116,6 +116,32 @@ public sealed class SaveStoreTests
         Assert.Equal(7, h.Reopen().GetInt("a"));
     }
 
+    [Theory, MemberData(nameof(Stores))]
+    public void A_batch_is_read_at_once_kept_whole_and_undone_whole_when_it_throws(string kind)
+    {
+        using var h = new StoreHarness(kind);
+        h.Store.SetInt("orbs", 10);
+        h.Store.SetInt("dashcount", 1);
+
+        h.Store.Batch(() =>
+        {
+            h.Store.SetInt("orbs", h.Store.GetInt("orbs") + 5);
+            h.Store.Batch(() => h.Store.SetInt("dashcount", 2));
+            Assert.Equal((15, 2), (h.Store.GetInt("orbs"), h.Store.GetInt("dashcount")));
+        });
+        Assert.Throws<InvalidOperationException>(() => h.Store.Batch(() =>
+        {
+            h.Store.SetInt("orbs", 99);
+            h.Store.DeleteAll();
+            h.Store.SetString("tutorial", "1");
+            throw new InvalidOperationException("a fault halfway");
+        }));
+        Assert.Equal(new[] { "dashcount=2", "orbs=15" }, h.Store.Snapshot().Select(e => e.ToString()));
+
+        var store = h.Reopen();
+        Assert.Equal(new[] { "dashcount=2", "orbs=15" }, store.Snapshot().Select(e => e.ToString()));
+    }
+
     private static SaveEntry Write(ISaveStore store, string key, SaveValueKind kind, int n)
     {
         switch (kind)

@@ -1,7 +1,21 @@
 using Inkblade.Platform.Routines;
 using Inkblade.Platform.Services;
+using Inkblade.Platform.Store;
 
 namespace Inkblade.Game.Flow;
+
+/// <summary>What a completed level changes in the save.</summary>
+/// <param name="World">The world of the level (<c>worldno</c>): also the charges each ability gets.</param>
+/// <param name="Level">The level's number within its world (<c>levelno</c>).</param>
+/// <param name="Orbs">The orbs collected in the level.</param>
+/// <param name="Tutorial">Whether the level was played as the tutorial.</param>
+/// <param name="LevelsInWorld">How many levels the world has, or 0 when the world is not in the catalogue (nothing unlocks).</param>
+public readonly record struct CompletedLevel(int World, int Level, int Orbs, bool Tutorial, int LevelsInWorld);
+
+/// <summary>What the saved completion means for the screen.</summary>
+/// <param name="RatePromptDue">The rate-us prompt comes instead of the completion panel.</param>
+/// <param name="TutorialDone">The tutorial was completed: tutorial mode ends.</param>
+public readonly record struct CompletionSaved(bool RatePromptDue, bool TutorialDone);
 
 // The end of a level: the completion sequence, its rewards, the saved orb total, the unlock and the rate-us counter.
 public partial class LevelManager
@@ -9,11 +23,15 @@ public partial class LevelManager
     /// <summary>Seconds of scaled time between the last wave's end (or the tutorial's finish) and the stop of time.</summary>
     public const float CompletionDelay = 2f;
 
+    /// <summary>The charges of each ability that completing the tutorial leaves.</summary>
+    public const int TutorialCharges = 2;
+
     /// <summary>
     /// The completion sequence, not started: the caller starts it or hands it to the waves. It hides the controls,
-    /// waits two seconds, stops time, grants the rewards, unlocks the next level and shows the completion panel
-    /// (or the rate-us prompt, or in tutorial mode the menu with the daily gift). In tutorial mode the two seconds
-    /// show the player that the tutorial is done, before the menu's loading screen comes.
+    /// waits two seconds, stops time, saves the rewards, the orbs and the unlock in one group, and shows the
+    /// completion panel (or the rate-us prompt, or in tutorial mode the menu with the daily gift). In tutorial mode
+    /// the two seconds show the player that the tutorial is done, before the menu's loading screen comes. A save
+    /// that cannot be written changes nothing here: the values stay in memory (see <see cref="ISaveStore"/>).
     /// </summary>
     public IEnumerator<Wait> CheckLevelComplete()
     {
@@ -34,11 +52,10 @@ public partial class LevelManager
             if (tutorialDone) shell!.ShowTutorialDone(false);
         }
         Engine.Time.TimeScale = 0f;
-        if (InTutorial)
+        bool tutorialMode = InTutorial;
+        var saved = SaveCompletion(Store, new CompletedLevel(worldno, levelno, orbsCollected, tutorialMode, LevelsOf(worldno)));
+        if (tutorialMode)
         {
-            Store.SetInt(SaveKeys.DashCount, 2);
-            Store.SetInt(SaveKeys.InviCount, 2);
-            Store.SetInt(SaveKeys.ShieldCount, 2);
             FlowServices.Analytics(Engine).ProgressionEvent(ProgressionStatus.Complete, "Tutorial", 0);
             if (shell != null)
             {
@@ -51,56 +68,65 @@ public partial class LevelManager
                 shell.panels.levelselection?.SetActive(false);
             }
         }
-        else LevelCompleteReward();
-        SetCompletePrefs();
+        else
+        {
+            Progression(ProgressionStatus.Complete);
+            if (saved.RatePromptDue) shell?.panels.rateuspnl?.SetActive(true);
+            else shell?.panels.completepanel?.SetActive(true);
+        }
+        if (saved.TutorialDone && shell != null) shell.istutorial = false;
         shell?.CheckLevelState();
     }
 
-    /// <summary>Reports the completion and grants each ability as many charges as the world's number.</summary>
-    public void LevelCompleteReward()
+    /// <summary>
+    /// Saves a completion as one group of writes, all or nothing: each ability's charges (raised by the world's
+    /// number, or set to two after the tutorial), the rate-us counter (outside the tutorial), the orb total and the
+    /// unlock rule (or the tutorial's flag). Orbs and charges stop at <see cref="SaveRules.MaxCount"/>.
+    /// </summary>
+    public static CompletionSaved SaveCompletion(ISaveStore store, CompletedLevel level)
     {
-        Progression(ProgressionStatus.Complete);
-        int w = worldno;
-        Store.SetInt(SaveKeys.DashCount, Store.GetInt(SaveKeys.DashCount) + w);
-        Store.SetInt(SaveKeys.InviCount, Store.GetInt(SaveKeys.InviCount) + w);
-        Store.SetInt(SaveKeys.ShieldCount, Store.GetInt(SaveKeys.ShieldCount) + w);
-    }
-
-    /// <summary>Advances the rate-us counter and shows its panel, adds the level's orbs to the total and applies the unlock rule.</summary>
-    public void SetCompletePrefs()
-    {
-        var shell = Shell;
-        bool tutorialMode = InTutorial;
-        if (!tutorialMode)
+        var saved = default(CompletionSaved);
+        store.Batch(() =>
         {
-            int r = Store.GetInt(SaveKeys.RateUs);
-            if (r == SaveKeys.RatePromptDue) shell?.panels.rateuspnl?.SetActive(true);
-            else
+            foreach (string key in new[] { SaveKeys.DashCount, SaveKeys.InviCount, SaveKeys.ShieldCount })
+                store.SetInt(key, level.Tutorial ? TutorialCharges : Add(store.GetInt(key), level.World));
+            bool prompt = false;
+            if (!level.Tutorial)
             {
-                if (r <= 2) Store.SetInt(SaveKeys.RateUs, r + 1);
-                shell?.panels.completepanel?.SetActive(true);
+                int r = store.GetInt(SaveKeys.RateUs);
+                prompt = r == SaveKeys.RatePromptDue;
+                if (!prompt && r <= 2) store.SetInt(SaveKeys.RateUs, r + 1);
             }
-        }
-        Store.SetInt(SaveKeys.Orbs, Store.GetInt(SaveKeys.Orbs) + orbsCollected);
-        UnlockNext(tutorialMode, shell);
+            store.SetInt(SaveKeys.Orbs, Add(store.GetInt(SaveKeys.Orbs), level.Orbs));
+            saved = new CompletionSaved(prompt, UnlockNext(store, level));
+        });
+        return saved;
     }
 
-    /// <summary>Completing the newest unlocked level of a world unlocks the next one, or after its last level the next world's first.</summary>
-    private void UnlockNext(bool tutorialMode, guimanager? shell)
+    /// <summary>
+    /// Completing the newest unlocked level of a world unlocks the next one, or after its last level the next world's
+    /// first; never lowers a saved progress. The tutorial (level 1 in tutorial mode) saves its flag instead and
+    /// returns true.
+    /// </summary>
+    private static bool UnlockNext(ISaveStore store, CompletedLevel level)
     {
-        int w = worldno, n = levelno;
-        int s = Store.GetInt(SaveKeys.Progress(w));
-        if (s != n) return;
-        if (w < 1 || w >= worlds.Length) return;
-        bool lastOfWorld = s == worlds[w].levels.Length - 1;
+        int w = level.World, n = level.Level;
+        int s = store.GetInt(SaveKeys.Progress(w));
+        if (s != n || level.LevelsInWorld < 1) return false;
+        if (n == 1 && level.Tutorial)
+        {
+            store.SetInt(SaveKeys.Tutorial, 1);
+            return true;
+        }
+        bool lastOfWorld = s == level.LevelsInWorld;
         string nextKey = SaveKeys.Progress(lastOfWorld ? w + 1 : w);
         int nextValue = lastOfWorld ? 1 : s + 1;
-        if (n == 1 && tutorialMode)
-        {
-            Store.SetInt(SaveKeys.Tutorial, 1);
-            if (shell != null) shell.istutorial = false;
-            return;
-        }
-        if (Store.GetInt(nextKey) < nextValue) Store.SetInt(nextKey, nextValue);
+        if (store.GetInt(nextKey) < nextValue) store.SetInt(nextKey, nextValue);
+        return false;
     }
+
+    private static int Add(int saved, int more) => (int)Math.Clamp((long)saved + more, 0, SaveRules.MaxCount);
+
+    /// <summary>The level count of world <paramref name="w"/> as the unlock rule reads it (from the start of the catalogue), or 0 outside it.</summary>
+    private int LevelsOf(int w) => w >= 1 && w < worlds.Length ? worlds[w].levels.Length - 1 : 0;
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Inkblade.Platform.Services;
 using Inkblade.Platform.Store;
 
 namespace Inkblade.Game.Flow;
@@ -27,27 +28,82 @@ public static class SaveKeys
     /// <summary>The counter's value at which the rate-us prompt comes instead of the completion panel.</summary>
     public const int RatePromptDue = 3;
 
+    /// <summary>The label in the name of the copy kept when first-start values are put into a save that had values.</summary>
+    public const string BeforeDefaultsCopy = "before-defaults";
+
     /// <summary>The key holding the highest unlocked level of world <paramref name="world"/>: "1levelno" for world 1.</summary>
     public static string Progress(int world) => world.ToString(CultureInfo.InvariantCulture) + "levelno";
 
-    /// <summary>
-    /// Writes the values of a fresh install, unless "orbs" exists already (the only test of a first launch).
-    /// Returns whether it wrote them.
-    /// </summary>
-    public static bool SetFirstLaunchPrefs(ISaveStore store, int initialOrbs)
+    /// <summary>The values of a fresh install, in the order they are written.</summary>
+    public static IReadOnlyList<SaveEntry> FirstLaunchValues(int initialOrbs) => new SaveEntry[]
     {
-        if (store.HasKey(Orbs)) return false;
-        store.SetInt(Orbs, initialOrbs);
-        store.SetFloat(ShurikenCooldown, 1.0f);
-        store.SetFloat(DashCooldown, 12.0f);
-        store.SetFloat(InviDuration, 7.0f);
-        store.SetFloat(InviCooldown, 10.0f);
-        store.SetFloat(ShieldDuration, 7.0f);
-        store.SetFloat(ShieldCooldown, 10.0f);
-        store.SetInt(Progress(1), 1);
-        store.SetString(SelectedAbility, "dashbtn");
-        store.SetInt(Sound, 1);
-        store.SetInt(RateUs, 0);
+        new(Orbs, SaveValueKind.Int, initialOrbs, 0f, ""),
+        new(ShurikenCooldown, SaveValueKind.Float, 0, 1.0f, ""),
+        new(DashCooldown, SaveValueKind.Float, 0, 12.0f, ""),
+        new(InviDuration, SaveValueKind.Float, 0, 7.0f, ""),
+        new(InviCooldown, SaveValueKind.Float, 0, 10.0f, ""),
+        new(ShieldDuration, SaveValueKind.Float, 0, 7.0f, ""),
+        new(ShieldCooldown, SaveValueKind.Float, 0, 10.0f, ""),
+        new(Progress(1), SaveValueKind.Int, 1, 0f, ""),
+        new(SelectedAbility, SaveValueKind.Text, 0, 0f, "dashbtn"),
+        new(Sound, SaveValueKind.Int, 1, 0f, ""),
+        new(RateUs, SaveValueKind.Int, 0, 0f, ""),
+    };
+
+    /// <summary>
+    /// Gives every first-start key that the save lacks, or holds in a form that cannot be read, its first-start value,
+    /// all in one group of writes, and leaves every other key as it is. A save without any value is a first launch
+    /// and gets them silently; a save that had values is copied beside its file first, and the repair is logged with
+    /// the keys it touched and where the copy is. Returns whether anything was written.
+    /// </summary>
+    public static bool SetFirstLaunchPrefs(ISaveStore store, int initialOrbs, ILog log)
+    {
+        var missing = new List<SaveEntry>();
+        var unreadable = new List<string>();
+        foreach (var value in FirstLaunchValues(initialOrbs))
+        {
+            if (!store.TryGetEntry(value.Key, out var found)) missing.Add(value);
+            else if (found.Kind != value.Kind)
+            {
+                missing.Add(value);
+                unreadable.Add($"\"{value.Key}\" ({Describe(found)})");
+            }
+        }
+        if (missing.Count == 0) return false;
+
+        if (store.Snapshot().Count > 0)
+        {
+            string? copy = store.BackUp(BeforeDefaultsCopy);
+            var parts = new List<string>();
+            var lacked = missing.Where(v => !store.HasKey(v.Key)).Select(v => $"\"{v.Key}\"").ToList();
+            if (lacked.Count > 0) parts.Add("lacked " + string.Join(", ", lacked));
+            if (unreadable.Count > 0) parts.Add("could not read " + string.Join(", ", unreadable));
+            log.Warn($"the save {string.Join(" and ", parts)}; those keys were given their first-start values and every other " +
+                      "value was kept" + (copy != null ? $"; the save as it was is kept at \"{copy}\"" : ""));
+        }
+        store.Batch(() =>
+        {
+            foreach (var value in missing) Write(store, value);
+        });
         return true;
+    }
+
+    /// <summary>What a saved entry holds, in a few words for the log.</summary>
+    public static string Describe(in SaveEntry entry) => entry.Kind switch
+    {
+        SaveValueKind.Int => "the integer " + entry.Int.ToString(CultureInfo.InvariantCulture),
+        SaveValueKind.Float => "the number " + entry.Float.ToString(CultureInfo.InvariantCulture),
+        SaveValueKind.Text => $"the text \"{(entry.Text.Length <= 40 ? entry.Text : entry.Text[..40] + "…")}\"",
+        _ => entry.Text,
+    };
+
+    private static void Write(ISaveStore store, in SaveEntry value)
+    {
+        switch (value.Kind)
+        {
+            case SaveValueKind.Int: store.SetInt(value.Key, value.Int); break;
+            case SaveValueKind.Float: store.SetFloat(value.Key, value.Float); break;
+            default: store.SetString(value.Key, value.Text); break;
+        }
     }
 }

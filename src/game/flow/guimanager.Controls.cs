@@ -199,11 +199,13 @@ public partial class guimanager
     }
 
     /// <summary>
-    /// Esc or the gamepad's B or Start: closes the panel on top (the pause panel resumes, the rate-us prompt answers
-    /// "later", the shop and the level selection go back to the main menu, the daily gift closes), or pauses a level.
+    /// Esc or the gamepad's B or Start: closes the notice on screen, else the panel on top (the pause panel resumes,
+    /// the rate-us prompt answers "later", the shop and the level selection go back to the main menu, the daily gift
+    /// closes), or pauses a level.
     /// </summary>
     public void Back()
     {
+        if (DismissNotice()) return;
         if (load?.loadingpanel is { ActiveSelf: true }) return;
         if (pausepanel is { ActiveSelf: true }) ResumeGame();
         else if (panels.rateuspnl is { ActiveSelf: true }) Later();

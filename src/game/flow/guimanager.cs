@@ -73,7 +73,7 @@ public partial class guimanager : Behaviour
         FlowServices.Analytics(Engine).Initialize();
         if (unlockalllevels) UnlockAllLevels();
         istutorial = false;
-        SaveKeys.SetFirstLaunchPrefs(Store, initialOrbs);
+        SaveKeys.SetFirstLaunchPrefs(Store, initialOrbs, Engine.Log);
         Engine.Singletons.Set(this);
         Engine.KeepAcrossLoads(Object);
         load?.ShowLoading("menu");

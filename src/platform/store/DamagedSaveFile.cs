@@ -1,6 +1,6 @@
 namespace Inkblade.Platform.Store;
 
-/// <summary>Moves a save file that cannot be read out of the way, never overwriting anything.</summary>
+/// <summary>Moves a save file that cannot be read out of the way, never overwriting anything, and finds free names for copies.</summary>
 internal static class DamagedSaveFile
 {
     private static readonly string[] Companions = { "-wal", "-shm" };
@@ -12,15 +12,21 @@ internal static class DamagedSaveFile
     /// </summary>
     public static string MoveAside(string path, DateTime now)
     {
-        string stem = $"{path}.damaged-{now:yyyyMMdd-HHmmss}";
-        string target = stem;
-        for (int n = 2; Taken(target); n++)
-            target = $"{stem}-{n}";
+        string target = FreeName($"{path}.damaged-{now:yyyyMMdd-HHmmss}");
 
         foreach (string suffix in Companions)
             if (File.Exists(path + suffix))
                 File.Move(path + suffix, target + suffix, overwrite: false);
         File.Move(path, target, overwrite: false);
+        return target;
+    }
+
+    /// <summary><paramref name="stem"/>, or with <c>-2</c>, <c>-3</c>… added when a file of that name (or its -wal or -shm) exists.</summary>
+    public static string FreeName(string stem)
+    {
+        string target = stem;
+        for (int n = 2; Taken(target); n++)
+            target = $"{stem}-{n}";
         return target;
     }
 
