@@ -113,4 +113,29 @@ public class FirstLaunchTests
         Assert.Equal((1, 12f), (disk.GetInt("sound"), disk.GetFloat("dashcooldown")));
         Assert.All(game.Shell.worlds.Skip(1).SelectMany(w => w.levels.Skip(1)), b => Assert.True(b.levelbtn!.Interactable));
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_development_switch_says_so_at_every_start_and_the_one_that_empties_the_save_keeps_a_copy_first(bool deleteAll, bool unlockAll)
+    {
+        using var dir = new TempFolder();
+        using (var store = SqliteSaveStore.Open(dir.Path, new MemoryLog())) Played(store);
+        var game = new FlowFixture(SqliteSaveStore.Open(dir.Path, new MemoryLog()),
+            new Game.Flow.FlowSettings { DeleteAllPrefs = deleteAll, UnlockAllLevels = unlockAll }).StartGame();
+        ((IDisposable)game.Store).Dispose();
+
+        Assert.Equal(deleteAll || unlockAll, game.Active(game.Shell.debugmark));
+        Assert.Equal(deleteAll, game.Log.Lines.Any(l => l.StartsWith("warn: the development switch \"debugDeleteAllPrefs\" is on")));
+        Assert.Equal(unlockAll, game.Log.Lines.Any(l => l.StartsWith("warn: the development switch \"debugUnlockAllLevels\" is on")));
+        var copies = Directory.GetFiles(dir.Path, "save.db." + guimanager.DebugDeleteCopy + "-*");
+        if (!deleteAll)
+        {
+            Assert.Empty(copies);
+            return;
+        }
+        var copy = Assert.Single(copies);
+        Assert.Equal("321", SaveSql.Run(copy, "SELECT value FROM save WHERE key = 'orbs'"));
+    }
 }

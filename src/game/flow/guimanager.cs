@@ -40,6 +40,8 @@ public partial class guimanager : Behaviour
     public bool deleteAllPrefs;
     /// <summary>Debug switch: at start, unlock every level and set the orb total to 1000. Taken from the flow settings at start (off).</summary>
     public bool unlockalllevels;
+    /// <summary>The small "debug" mark, shown while a development switch is on.</summary>
+    public SceneObject? debugmark;
     /// <summary>Orb total of a fresh install. Taken from the flow settings at start (50).</summary>
     public int initialOrbs = 50;
     /// <summary>Tutorial mode: cleared at start, set by the menu's tutorial control, cleared by the tutorial's completion.</summary>
@@ -71,6 +73,7 @@ public partial class guimanager : Behaviour
         initialOrbs = settings.InitialOrbs;
 
         FlowServices.Analytics(Engine).Initialize();
+        WarnOfDebugSwitches();
         if (unlockalllevels) UnlockAllLevels();
         istutorial = false;
         SaveKeys.SetFirstLaunchPrefs(Store, initialOrbs, Engine.Log);
@@ -88,6 +91,24 @@ public partial class guimanager : Behaviour
     }
 
     protected override void OnRemoved() => Engine.Singletons.Remove(this);
+
+    /// <summary>
+    /// A development switch that is on says so at every start, in the log and with the "debug" mark on screen; the
+    /// switch that empties the save each frame first keeps a copy of what the save held.
+    /// </summary>
+    private void WarnOfDebugSwitches()
+    {
+        debugmark?.SetActive(deleteAllPrefs || unlockalllevels);
+        if (unlockalllevels)
+            Engine.Log.Warn("the development switch \"debugUnlockAllLevels\" is on: every level is unlocked and the orb total set to 1000");
+        if (!deleteAllPrefs) return;
+        string? copy = Store.Snapshot().Count > 0 ? Store.BackUp(DebugDeleteCopy) : null;
+        Engine.Log.Warn("the development switch \"debugDeleteAllPrefs\" is on: every saved value is deleted each frame" +
+                        (copy != null ? $"; the save was copied to \"{copy}\" first" : ""));
+    }
+
+    /// <summary>The label of the copy of the save kept before the development switch empties it.</summary>
+    public const string DebugDeleteCopy = "before-debug-delete";
 
     protected override void OnFrame()
     {

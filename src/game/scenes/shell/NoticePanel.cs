@@ -39,4 +39,13 @@ internal static class NoticePanel
         ctx.Shell.notices = banner;
         holder.AddComponent<SaveWatch>(w => w.notices = banner);
     }
+
+    /// <summary>The small "debug" mark in the bottom-left corner, over everything, shown while a development switch is on.</summary>
+    public static void BuildDebugMark(ShellContext ctx)
+    {
+        var mark = Label(ctx.Engine, ctx.Root, "debugmark", "debug", Alignment.BottomLeft, new Vector2(14f, 8f), new Vector2(160f, 40f), 26f,
+            Gold, bold: true, textAlignment: Alignment.Left);
+        mark.Object.SetActive(false);
+        ctx.Shell.debugmark = mark.Object;
+    }
 }

@@ -46,6 +46,7 @@ public static class ShellBuilder
             MenuPanels.BuildDailyGift(ctx);
             LoadingPanel.Build(ctx);
             NoticePanel.Build(ctx);
+            NoticePanel.BuildDebugMark(ctx);
         });
         return shell;
     }
