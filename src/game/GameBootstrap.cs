@@ -26,15 +26,16 @@ public static class GameBootstrap
         StandardSystems.AddTo(engine, new PhysicsSettings());
         var layers = PhysicsWorld.Of(engine).Layers;
         for (int i = 1; i < Layers.Length; i++) layers.Define(i, Layers[i]);
-        engine.Scenes.Register(MenuScene.Name, e => { ShowShell(e, true); MenuScene.Build(e); });
-        engine.Scenes.Register(GameplayScene.Name, e => { ShowShell(e, true); GameplayScene.Build(e); });
+        // The game's scenes make the sounds not made yet after they are built, as further steps of their load.
+        Register(engine, MenuScene.Name, static e => { ShowShell(e, true); MenuScene.Build(e); });
+        Register(engine, GameplayScene.Name, static e => { ShowShell(e, true); GameplayScene.Build(e); });
         // The engine demonstration runs without the game's shell.
         engine.Scenes.Register(DemoScene.Name, e => { ShowShell(e, false); DemoScene.Build(e); });
         // Fixture scenes for looking at the characters in the window.
-        engine.Scenes.Register(Player.HeroFixtureScene.Name, e => { ShowShell(e, false); Player.HeroFixtureScene.Build(e); });
-        engine.Scenes.Register(Level.Hazards.HazardFixtureScene.Name, e => { ShowShell(e, false); Level.Hazards.HazardFixtureScene.Build(e); });
-        engine.Scenes.Register(Level.Triggers.LevelObjectsFixtureScene.Name, e => { ShowShell(e, false); Level.Triggers.LevelObjectsFixtureScene.Build(e); });
-        engine.Scenes.Register(Enemies.EnemyFixtureScene.Name, e => { ShowShell(e, false); Enemies.EnemyFixtureScene.Build(e); });
+        Register(engine, Player.HeroFixtureScene.Name, static e => { ShowShell(e, false); Player.HeroFixtureScene.Build(e); });
+        Register(engine, Level.Hazards.HazardFixtureScene.Name, static e => { ShowShell(e, false); Level.Hazards.HazardFixtureScene.Build(e); });
+        Register(engine, Level.Triggers.LevelObjectsFixtureScene.Name, static e => { ShowShell(e, false); Level.Triggers.LevelObjectsFixtureScene.Build(e); });
+        Register(engine, Enemies.EnemyFixtureScene.Name, static e => { ShowShell(e, false); Enemies.EnemyFixtureScene.Build(e); });
         ShellBuilder.Build(engine);
     }
 
@@ -46,6 +47,9 @@ public static class GameBootstrap
         var rules = new SaveRules(catalogue.WorldCount, catalogue.LevelsPerWorld);
         engine.Services.Store = new CheckedSaveStore(engine.Services.Store, rules, () => engine.Log);
     }
+
+    private static void Register(Engine engine, string scene, Action<Engine> build) =>
+        engine.Scenes.Register(scene, e => SoundWarmup.AfterBuilding(e, build));
 
     private static void ShowShell(Engine engine, bool show) =>
         engine.Objects.FindByName(ShellBuilder.RootName, includeInactive: true)?.SetActive(show);

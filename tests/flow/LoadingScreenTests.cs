@@ -21,13 +21,14 @@ public class LoadingScreenTests
     }
 
     [Fact]
-    public void A_slow_load_keeps_the_panel_until_it_is_done_and_the_tips_change_every_two_and_a_half_seconds()
+    public void A_slow_load_keeps_the_panel_until_it_is_done_with_the_bar_never_ahead_of_it_and_the_tips_change_every_two_and_a_half_seconds()
     {
         var game = new FlowFixture().StartGame();
         const int steps = 600;
         game.Engine.Scenes.Register("slow", _ => Enumerable.Range(0, steps).Select(i => i / (float)steps));
         var screen = game.Shell.load!;
         screen.ShowLoading("slow");
+        var load = screen.async!;
         var tipFrames = new List<long>();
         var tips = new List<string>();
         while (game.Engine.Scenes.Current != "slow")
@@ -39,9 +40,11 @@ public class LoadingScreenTests
                 screen.tipstext.Text = "";
             }
             Assert.True(game.Loading);
+            Assert.True(screen.fill!.FillAmount <= load.Progress, $"the bar shows {screen.fill.FillAmount} of a load at {load.Progress}");
             game.Tick();
         }
-        Assert.InRange(screen.fill!.FillAmount, 0.9f, 0.905f);
+        // The bar stands where the load's last step left it, near nine tenths; the panel goes at the next tick.
+        Assert.InRange(screen.fill!.FillAmount, 0.85f, 0.9f);
         Assert.True(game.Loading);
         game.Tick();
         Assert.False(game.Loading);

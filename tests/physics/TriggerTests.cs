@@ -169,4 +169,55 @@ public class TriggerTests
         scene.Engine.Ticks(3);
         Assert.Equal(new[] { "begin mover", "stay mover", "stay mover" }, log.Calls);
     }
+    [Fact]
+    public void A_body_that_turns_static_inside_a_trigger_ends_the_contact_and_turned_back_begins_a_new_one()
+    {
+        var (scene, zone, hero, _) = ZoneAndHero();
+        PhysicsScene.MoveTo(hero.Object, 0, 0);
+        scene.Engine.Tick();
+        var body = hero.Object.GetComponent<Rigidbody2D>()!;
+
+        body.Kind = BodyKind.Static;
+        scene.Engine.Ticks(2);
+        Assert.Equal(new[] { "begin hero", "end hero" }, zone.Calls);
+
+        body.Kind = BodyKind.MovedByBehaviour;
+        scene.Engine.Ticks(2);
+        Assert.Equal(new[] { "begin hero", "end hero", "begin hero", "stay hero" }, zone.Calls);
+        Assert.Equal(new[] { "begin zone", "end zone", "begin zone", "stay zone" }, hero.Calls);
+    }
+
+    [Fact]
+    public void A_trigger_walking_to_and_fro_over_ground_of_many_parts_is_stepped_without_allocating()
+    {
+        var scene = new PhysicsScene();
+        for (int i = 0; i < 10; i++) scene.Box("ground " + i, new Vector2(-9f + 2f * i, -0.5f), new Vector2(2f, 1f));
+        var hero = scene.Box("hero", new Vector2(-8f, 0.3f), new Vector2(0.8f, 0.8f), trigger: true);
+        scene.Body(hero.Object, BodyKind.MovedByBehaviour);
+        var touches = hero.Object.AddComponent<TriggerCounter>();
+        void WalkToAndFro()
+        {
+            for (float x = -8f; x <= 8f; x += 0.1f) { PhysicsScene.MoveTo(hero.Object, x, 0.3f); scene.Engine.Tick(); }
+            for (float x = 8f; x >= -8f; x -= 0.1f) { PhysicsScene.MoveTo(hero.Object, x, 0.3f); scene.Engine.Tick(); }
+        }
+        WalkToAndFro();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int begins = touches.Begins;
+        WalkToAndFro();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(touches.Begins - begins >= 16, $"the hero met the ground's parts {touches.Begins - begins} times");
+        Assert.Equal(0, allocated);
+    }
+}
+
+/// <summary>Counts the trigger messages it receives, allocating nothing.</summary>
+internal sealed class TriggerCounter : Behaviour
+{
+    public int Begins, Stays, Ends;
+
+    protected override void OnTriggerBegin(IColliderRef other) => Begins++;
+    protected override void OnTriggerStay(IColliderRef other) => Stays++;
+    protected override void OnTriggerEnd(IColliderRef other) => Ends++;
 }

@@ -5,13 +5,23 @@ using Inkblade.Platform.Core;
 namespace Inkblade.Game.Enemies;
 
 /// <summary>
-/// What every enemy of a kind shares, made once per engine: its state machine and its two synthesised clips.
+/// What every enemy of a kind shares, made once per engine: its state machine and its two synthesised clips. A level's
+/// loading prepares every kind ahead of play, so that the first enemy of a kind a wave brings makes nothing.
 /// </summary>
 public sealed class EnemyAssets
 {
+    private readonly ClipLibrary _library;
     private readonly Dictionary<string, (AnimatorController Controller, AudioClip Death, AudioClip Attack)> _byKind = new();
 
-    public static EnemyAssets Of(Engine engine) => engine.Singletons.GetOrCreate(() => new EnemyAssets());
+    private EnemyAssets(ClipLibrary library) => _library = library;
+
+    public static EnemyAssets Of(Engine engine) => engine.Singletons.GetOrCreate(engine, static e => new EnemyAssets(ClipLibrary.Of(e)));
+
+    /// <summary>Makes the kind's state machine and clips now, if they are not made yet.</summary>
+    public void Prepare(EnemyKind kind) => For(kind);
+
+    /// <summary>Whether the kind's state machine and clips are made.</summary>
+    public bool IsPrepared(EnemyKind kind) => _byKind.ContainsKey(kind.Name);
 
     public AnimatorController Controller(EnemyKind kind) => For(kind).Controller;
 
@@ -25,7 +35,10 @@ public sealed class EnemyAssets
     private (AnimatorController Controller, AudioClip Death, AudioClip Attack) For(EnemyKind kind)
     {
         if (_byKind.TryGetValue(kind.Name, out var entry)) return entry;
-        entry = (EnemyAnimator.Create(kind), EnemyVoices.Death(kind.Look), EnemyVoices.Swing(kind.Look));
+        var look = kind.Look;
+        entry = (EnemyAnimator.Create(kind),
+            _library.Make($"{look} death", EnemyVoices.SampleRate, () => EnemyVoices.Death(look)),
+            _library.Make($"{look} swing", EnemyVoices.SampleRate, () => EnemyVoices.Swing(look)));
         _byKind.Add(kind.Name, entry);
         return entry;
     }
@@ -34,10 +47,11 @@ public sealed class EnemyAssets
 /// <summary>The enemies' sounds, synthesised: a grunt that falls into a thud when one dies, and a swing.</summary>
 public static class EnemyVoices
 {
-    private const int Rate = Synth.DefaultSampleRate;
+    /// <summary>Samples per second of both sounds.</summary>
+    public const int SampleRate = Synth.DefaultSampleRate;
 
     /// <summary>A cry that drops in pitch, over a body falling. The bigger the kind, the lower and longer.</summary>
-    public static AudioClip Death(EnemyLook look)
+    public static float[] Death(EnemyLook look)
     {
         var (from, to, seconds) = look switch
         {
@@ -54,11 +68,11 @@ public static class EnemyVoices
                 Synth.Sweep(Waveform.Sine, 90f, 40f, 0.25f, 0.6f)),
             new Adsr(0.002f, 0.05f, 0.3f, 0.15f));
         var clip = Synth.Mix(cry, Synth.Concat(Synth.Silence(seconds * 0.7f), thud));
-        return AudioClip.FromSamples($"{look} death", Rate, Synth.Gain(clip, 0.8f));
+        return Synth.Gain(clip, 0.8f);
     }
 
     /// <summary>A whoosh of air: filtered noise, heavier and slower for the bigger weapons.</summary>
-    public static AudioClip Swing(EnemyLook look)
+    public static float[] Swing(EnemyLook look)
     {
         var (seconds, smoothing) = look switch
         {
@@ -68,7 +82,7 @@ public static class EnemyVoices
         };
         var air = LowPass(Synth.Noise(seconds, seed: 31 + (int)look, amplitude: 0.9f), smoothing);
         var shaped = Synth.Envelope(air, new Adsr(seconds * 0.45f, seconds * 0.2f, 0.4f, seconds * 0.35f));
-        return AudioClip.FromSamples($"{look} swing", Rate, Synth.Gain(shaped, 1.4f));
+        return Synth.Gain(shaped, 1.4f);
     }
 
     /// <summary>A one-pole low-pass: each sample moves <paramref name="smoothing"/> (0..1) of the way toward the input.</summary>

@@ -88,4 +88,7 @@ public sealed record EnemyKind
         Height = 2.25f, EyeHeight = 1.2f, ColliderRadius = 0.55f,
         Accent = Color.FromHex("#2EC4B6"),
     };
+
+    /// <summary>Every kind the game's levels and waves place.</summary>
+    public static IReadOnlyList<EnemyKind> All { get; } = new[] { Swordsman, Axeman, Hammerman };
 }

@@ -68,6 +68,7 @@ public sealed class LoadingScreen : Behaviour
         }
     }
 
+    /// <summary>Fills the bar over <paramref name="delay"/> seconds up to <see cref="BarStop"/>, never ahead of the load's own progress.</summary>
     public IEnumerator<Wait> fillimage(float delay)
     {
         if (fill == null) yield break;
@@ -75,7 +76,8 @@ public sealed class LoadingScreen : Behaviour
         while (fill.FillAmount < BarStop)
         {
             t += Engine.Time.DeltaTime;
-            fill.FillAmount = t / delay;
+            float loaded = async?.Progress ?? 1f;
+            fill.FillAmount = MathF.Min(MathF.Min(t / delay, loaded), BarStop);
             yield return Wait.Frame;
         }
     }

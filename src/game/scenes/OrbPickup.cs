@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Inkblade.Game.Flow;
+using Inkblade.Game.Level.Triggers;
 using Inkblade.Platform.Audio;
 using Inkblade.Platform.Core;
 using Inkblade.Platform.Physics;
@@ -65,7 +66,7 @@ public sealed class OrbPickup : Behaviour
         root.AddComponent<CircleCollider2D>(c => { c.Radius = Radius; c.Offset = new Vector2(0f, CentreHeight); c.IsTrigger = true; });
         var look = engine.CreateObject("look", root);
         look.AddComponent<SpriteRenderer>(r => { r.Drawing = Look; r.SortingOrder = 6; });
-        root.AddComponent<OrbPickup>(o => { o.clip = Chime.Value; o.look = look; });
+        root.AddComponent<OrbPickup>(o => { o.clip = TriggerSounds.Of(engine).PickupChime; o.look = look; });
         return root;
     }
 
@@ -76,10 +77,4 @@ public sealed class OrbPickup : Behaviour
         .Circle(new Vector2(0f, CentreHeight), 0.3f, Glow.WithAlpha(0.3f))
         .Circle(new Vector2(0f, CentreHeight), 0.19f, Glow)
         .Circle(new Vector2(-0.05f, CentreHeight + 0.05f), 0.08f, Color.White);
-
-    // Clips never change once made, so one is shared by every engine.
-    private static readonly Lazy<AudioClip> Chime = new(() => AudioClip.FromSamples("orb", Synth.DefaultSampleRate,
-        Synth.Concat(
-            Synth.Envelope(Synth.Tone(Waveform.Sine, 1318.5f, 0.06f, 0.35f), new Adsr(0.003f, 0.02f, 0.6f, 0.02f)),
-            Synth.Envelope(Synth.Tone(Waveform.Sine, 1760f, 0.16f, 0.35f), new Adsr(0.003f, 0.05f, 0.4f, 0.1f)))));
 }

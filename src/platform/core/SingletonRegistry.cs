@@ -19,6 +19,18 @@ public sealed class SingletonRegistry
         return made;
     }
 
+    /// <summary>
+    /// As <see cref="GetOrCreate{T}(Func{T})"/>, passing <paramref name="argument"/> to <paramref name="create"/>, so that a
+    /// static lambda can be used and asking for an object already made allocates nothing.
+    /// </summary>
+    public T GetOrCreate<T, TArgument>(TArgument argument, Func<TArgument, T> create) where T : class
+    {
+        if (_items.TryGetValue(typeof(T), out var item)) return (T)item;
+        var made = create(argument);
+        _items[typeof(T)] = made;
+        return made;
+    }
+
     public void Set<T>(T item) where T : class => _items[typeof(T)] = item;
 
     /// <summary>Forgets the object of a kind if it is <paramref name="item"/>.</summary>

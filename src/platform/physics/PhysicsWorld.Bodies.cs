@@ -53,7 +53,11 @@ public sealed partial class PhysicsWorld
         if (!collider.Attached) return;
         collider.Attached = false;
         var ended = _triggers.TakeContactsOf(collider);
-        foreach (var fixture in collider.Fixtures) fixture.Tag = null;
+        foreach (var fixture in collider.Fixtures)
+        {
+            fixture.Tag = null;
+            _sensors.RemovePart(fixture);
+        }
         if (collider.StaticBody != null)
         {
             RemoveBody(collider.StaticBody);
@@ -137,7 +141,11 @@ public sealed partial class PhysicsWorld
         var body = rb.Body!;
         var type = rb.Kind == BodyKind.Static ? BodyType.Static : BodyType.Dynamic;
         bool typeChanged = body.BodyType != type;
-        if (typeChanged) body.BodyType = type;
+        if (typeChanged)
+        {
+            body.BodyType = type;
+            _sensors.EndPairsOf(body);
+        }
         switch (rb.Kind)
         {
             case BodyKind.Static:

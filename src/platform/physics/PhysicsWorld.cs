@@ -26,7 +26,8 @@ public sealed partial class PhysicsWorld : ITickSystem
     private readonly Engine _engine;
     private readonly World _world;
     private readonly TriggerContacts _triggers;
-    private readonly ShapeBuilder _builder = new();
+    private readonly SensorContacts _sensors;
+    private readonly ShapeBuilder _builder;
     private readonly List<Collider2D> _statics = new();
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Body> _bodiesToRemove = new();
@@ -41,8 +42,8 @@ public sealed partial class PhysicsWorld : ITickSystem
         // Gravity is applied per body, times its gravity scale, so the library's own is off.
         _world = new World(nkast.Aether.Physics2D.Common.Vector2.Zero);
         _triggers = new TriggerContacts(engine);
-        _world.ContactManager.BeginContact = OnPartsTouched;
-        _world.ContactManager.EndContact = OnPartsSeparated;
+        _sensors = new SensorContacts(_world, OnPartsTouched, OnPartsSeparated);
+        _builder = new ShapeBuilder(_sensors);
         _world.ContactManager.PreSolve = OnPreSolve;
         _rayCallback = OnRayHit;
         Apply(settings);
@@ -105,20 +106,14 @@ public sealed partial class PhysicsWorld : ITickSystem
         };
     }
 
-    private bool OnPartsTouched(Contact contact)
+    private void OnPartsTouched(Fixture a, Fixture b)
     {
-        var a = contact.FixtureA;
-        var b = contact.FixtureB;
-        if ((a.IsSensor || b.IsSensor) && a.Tag is Collider2D ca && b.Tag is Collider2D cb) _triggers.PartsTouched(ca, cb);
-        // A trigger contact refused here would be reported again every step.
-        return true;
+        if (a.Tag is Collider2D ca && b.Tag is Collider2D cb) _triggers.PartsTouched(ca, cb);
     }
 
-    private void OnPartsSeparated(Contact contact)
+    private void OnPartsSeparated(Fixture a, Fixture b)
     {
-        var a = contact.FixtureA;
-        var b = contact.FixtureB;
-        if ((a.IsSensor || b.IsSensor) && a.Tag is Collider2D ca && b.Tag is Collider2D cb) _triggers.PartsSeparated(ca, cb);
+        if (a.Tag is Collider2D ca && b.Tag is Collider2D cb) _triggers.PartsSeparated(ca, cb);
     }
 
     /// <summary>Solid contacts push only simulated bodies: between other kinds they are switched off for the step.</summary>

@@ -15,11 +15,14 @@ internal sealed class ShapeBuilder
     /// <summary>Convex parts smaller than this, in square units, are dropped: the solver cannot use them.</summary>
     private const float MinArea = 1e-6f;
 
+    private readonly SensorContacts _sensors;
     private Collider2D _collider = null!;
     private Body _body = null!;
     private Vector2 _position;
     private float _cos = 1f, _sin;
     private Vector2 _scale = Vector2.One;
+
+    public ShapeBuilder(SensorContacts sensors) => _sensors = sensors;
 
     public void Build(Collider2D collider, Body body, Vector2 positionOnBody, float angleOnBody)
     {
@@ -74,5 +77,6 @@ internal sealed class ShapeBuilder
         fixture.Restitution = _collider.Restitution;
         fixture.Tag = _collider;
         _collider.Fixtures.Add(fixture);
+        _sensors.AddPart(fixture);
     }
 }

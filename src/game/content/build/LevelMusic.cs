@@ -17,17 +17,18 @@ public sealed class LevelMusic
     public const float NoteSeconds = 0.45f;
 
     private static readonly float[] Pentatonic = { 220f, 246.94f, 293.66f, 329.63f, 392f, 440f, 493.88f, 587.33f };
+    private readonly ClipLibrary _library;
     private readonly Dictionary<string, AudioClip> _tracks = new();
 
-    private LevelMusic() { }
+    private LevelMusic(ClipLibrary library) => _library = library;
 
-    public static LevelMusic Of(Engine engine) => engine.Singletons.GetOrCreate(() => new LevelMusic());
+    public static LevelMusic Of(Engine engine) => engine.Singletons.GetOrCreate(engine, static e => new LevelMusic(ClipLibrary.Of(e)));
 
-    /// <summary>The track of that name, made on first use.</summary>
+    /// <summary>The track of that name, made on first use (the level that plays it asks while it is built).</summary>
     public AudioClip Track(string name)
     {
         if (_tracks.TryGetValue(name, out var clip)) return clip;
-        clip = AudioClip.FromSamples("music " + name, SampleRate, Compose(name));
+        clip = _library.Make("music " + name, SampleRate, () => Compose(name));
         _tracks[name] = clip;
         return clip;
     }

@@ -67,7 +67,7 @@ public static partial class TriggerTemplates
             var root = Root(engine, "spear release");
             root.AddComponent<BoxCollider2D>(c => { c.Size = size; c.IsTrigger = true; });
             var animator = root.AddComponent<Animator>(a => { a.Controller = controller; a.Enabled = false; });
-            root.AddComponent<CollisionTrigger>(t => { t.destroytype = DestroyType.spearenable; t.clip = TriggerSounds.SpearRelease; });
+            root.AddComponent<CollisionTrigger>(t => { t.destroytype = DestroyType.spearenable; t.clip = TriggerSounds.Of(engine).SpearRelease; });
             var spear = Root(engine, "spear");
             spear.SetParent(root, keepWorldPose: false);
             var look = spear.AddComponent<SpriteRenderer>(s => s.SortingOrder = SpearOrder);
@@ -138,7 +138,7 @@ public static partial class TriggerTemplates
             lamp.Transform.LocalPosition = new Vector3(TriggerArt.LampCentre, 0f);
             var lit = lamp.AddComponent<SpriteRenderer>(s => { s.Drawing = light; s.Color = colour; s.SortingOrder = CheckpointOrder + 1; });
             root.AddComponent<BoxCollider2D>(c => { c.Size = CheckpointArea; c.Offset = new Vector2(0f, CheckpointArea.Y / 2f); c.IsTrigger = true; });
-            root.AddComponent<Spawn>(s => { s.sprite = lit; s.clip = TriggerSounds.CheckpointBell; });
+            root.AddComponent<Spawn>(s => { s.sprite = lit; s.clip = TriggerSounds.Of(engine).CheckpointBell; });
             return root;
         });
     }

@@ -48,7 +48,7 @@ public static partial class TriggerTemplates
             {
                 t.destroytype = DestroyType.orb;
                 t.OnCollect = flying;
-                t.clip = TriggerSounds.OrbChime;
+                t.clip = TriggerSounds.Of(engine).OrbChime;
             });
             var (look, haloObject) = OrbLook(engine, root, halo, core, OrbOrder);
             root.AddComponent<OrbGlow>(g => { g.look = look; g.halo = haloObject; g.rise = rise; });
@@ -105,7 +105,7 @@ public static partial class TriggerTemplates
                 t.destroytype = DestroyType.orbspawner;
                 t.orb = drop;
                 t.bomb = bomb;
-                t.breakclip = TriggerSounds.SpawnerShatter;
+                t.breakclip = TriggerSounds.Of(engine).SpawnerShatter;
                 t.breakeffect = shards;
             });
             var look = engine.CreateObject("look", root);
@@ -141,8 +141,8 @@ public static partial class TriggerTemplates
                 t.destroytype = DestroyType.breakablehut;
                 t.hutbreakdrawings = pictures;
                 t.breakable = breakable;
-                t.hitclip = TriggerSounds.HutKnock;
-                t.breakclip = TriggerSounds.HutCrash;
+                t.hitclip = TriggerSounds.Of(engine).HutKnock;
+                t.breakclip = TriggerSounds.Of(engine).HutCrash;
                 t.breakeffect = dust;
             });
             return root;

@@ -24,6 +24,7 @@ public static class ShellBuilder
         guimanager shell = null!;
         engine.Build(() =>
         {
+            var sounds = ShellSounds.Of(engine);
             var root = engine.CreateObject(RootName);
             engine.KeepAcrossLoads(root);
             root.AddComponent<UiCanvas>();
@@ -31,7 +32,7 @@ public static class ShellBuilder
             shell.OneShotAudioSource = engine.CreateObject("OneShotAudioSource", root).AddComponent<AudioSource>();
             shell.soundbuttons.menusound = engine.CreateObject("menusound", root).AddComponent<AudioSource>(a =>
             {
-                a.Clip = ShellSounds.MenuMusic;
+                a.Clip = sounds.MenuMusic;
                 a.Loop = true;
                 a.Volume = 0.5f;
                 a.PlayOnShow = true;
@@ -62,7 +63,8 @@ internal sealed class ShellContext(Engine engine, SceneObject root, guimanager s
     /// <summary>Binds a click to <paramref name="action"/>, with the shell's click sound first.</summary>
     public Button OnClick(Button button, Action action)
     {
-        button.OnClick.AddListener(() => Shell.PlayOneShot(ShellSounds.Click));
+        var click = ShellSounds.Of(Engine).Click;
+        button.OnClick.AddListener(() => Shell.PlayOneShot(click));
         button.OnClick.AddListener(action);
         return button;
     }
