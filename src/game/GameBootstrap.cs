@@ -29,6 +29,8 @@ public static class GameBootstrap
         engine.Scenes.Register(GameplayScene.Name, e => { ShowShell(e, true); GameplayScene.Build(e); });
         // The engine demonstration runs without the game's shell.
         engine.Scenes.Register(DemoScene.Name, e => { ShowShell(e, false); DemoScene.Build(e); });
+        // An empty view, the floor a frame's time is measured against.
+        engine.Scenes.Register(BlankScene.Name, e => { ShowShell(e, false); BlankScene.Build(e); });
         // Fixture scenes for looking at the characters in the window.
         engine.Scenes.Register(Player.HeroFixtureScene.Name, e => { ShowShell(e, false); Player.HeroFixtureScene.Build(e); });
         engine.Scenes.Register(Level.Hazards.HazardFixtureScene.Name, e => { ShowShell(e, false); Level.Hazards.HazardFixtureScene.Build(e); });
