@@ -1,3 +1,5 @@
+using Inkblade.Desktop.Rendering;
+using Inkblade.Game.Settings;
 using Inkblade.Platform.Core;
 using Inkblade.Platform.Services;
 using Inkblade.Platform.Store;
@@ -17,6 +19,7 @@ public static class App
 
     public static int Run(IReadOnlyList<string> args, Func<string, string?> env, TextWriter output, TextWriter error)
     {
+        StartupTimes.Done("main");
         var options = LaunchOptions.Parse(args, out var fault);
         if (options == null)
         {
@@ -48,67 +51,142 @@ public static class App
         }
 
         using var log = new FileLog(error, Path.Combine(paths.DataDir, "inkblade.log"));
-        SqliteSaveStore store;
+        if (options.Headless)
+        {
+            var loaded = Task.FromResult(GameSettings.Load(paths.SettingsDir, log));
+            using var game = GameLoad.Run(options, paths, log, loaded);
+            if (game.Fault != null) return CannotStart(error, game.Fault);
+            return HeadlessLoop.Run(game.Session!);
+        }
+
+        // The saved data, the game's content and the glyphs of the fonts load on workers while the window opens; none of
+        // that touches the window. The settings are read meanwhile: the window's antialiasing is one of them.
+        var settingsRead = new TaskCompletionSource<GameSettings>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var loading = Task.Run(() => GameLoad.Run(options, paths, log, settingsRead.Task));
+        var fontImages = Task.Run(() => FontImages.Render(Fonts.DefaultFolder));
+        var settings = GameSettings.Load(paths.SettingsDir, log);
+        settingsRead.SetResult(settings);
+        StartupTimes.Done("settings");
+        bool windowReady = GameWindow.Open(options.WindowWidth, options.WindowHeight, settings, paths.SettingsDir, log);
+        StartupTimes.Done("window");
+        using (var game = loading.GetAwaiter().GetResult())
+        {
+            using var images = fontImages.GetAwaiter().GetResult();
+            if (!windowReady)
+            {
+                log.Error("the window could not be opened");
+                return ExitCannotStart;
+            }
+            if (game.Fault != null)
+            {
+                Raylib_cs.Raylib.CloseWindow();
+                return CannotStart(error, game.Fault);
+            }
+            return WindowLoop.Run(game.Session!, images);
+        }
+    }
+
+    private static int CannotStart(TextWriter error, string fault)
+    {
+        error.WriteLine($"inkblade: {fault}");
+        return ExitCannotStart;
+    }
+}
+
+/// <summary>
+/// The game made ready to run: the saved store opened, the engine built with the game installed and its first scene
+/// asked for, and the session; or, when one of those cannot be, the fault that stops the start. It touches no window,
+/// so it can run beside the window's opening.
+/// </summary>
+internal sealed class GameLoad : IDisposable
+{
+    private SqliteSaveStore? _store;
+
+    public Session? Session { get; private set; }
+    /// <summary>Why the game cannot start (the program exits with <see cref="App.ExitCannotStart"/>), or null.</summary>
+    public string? Fault { get; private set; }
+
+    /// <param name="settings">The settings, which may still be being read: they are waited for only at the end.</param>
+    public static GameLoad Run(LaunchOptions options, DataPaths paths, ILog log, Task<GameSettings> settings)
+    {
+        var load = new GameLoad();
         try
         {
-            store = SqliteSaveStore.Open(paths.DataDir, log);
+            load.Load(options, paths, log, settings);
+        }
+        catch
+        {
+            load.Dispose();
+            throw;
+        }
+        if (load.Fault != null) load.Dispose();
+        return load;
+    }
+
+    private void Load(LaunchOptions options, DataPaths paths, ILog log, Task<GameSettings> settingsRead)
+    {
+        try
+        {
+            _store = SqliteSaveStore.Open(paths.DataDir, log);
         }
         catch (Exception e) when (e is DataFolderException or IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"inkblade: cannot open the saved data in \"{paths.DataDir}\": {e.Message}");
-            return ExitCannotStart;
+            Fault = $"cannot open the saved data in \"{paths.DataDir}\": {e.Message}";
+            return;
         }
-
-        using (store)
+        StartupTimes.Done("store");
+        var clock = new SystemClock();
+        var services = new EngineServices
         {
-            var clock = new SystemClock();
-            var analytics = new JsonLinesAnalytics(paths.DataDir, clock, log);
-            var services = new EngineServices
-            {
-                Log = log,
-                Store = store,
-                Clock = clock,
-                Analytics = analytics,
-                Haptics = new Inkblade.Desktop.Services.GamepadHaptics(log),
-                Browser = new Inkblade.Desktop.Services.SystemBrowser(log),
-            };
-            var engine = new Engine(services, seed: 1);
-            try
-            {
-                Inkblade.Game.GameBootstrap.Install(engine);
-            }
-            catch (Inkblade.Game.Content.ContentException e)
-            {
-                // The catalogue of levels ships with the game; without it there is no menu to return to.
-                error.WriteLine($"inkblade: the game's level catalogue cannot be read: {e.Message}");
-                return ExitCannotStart;
-            }
-            var settings = Inkblade.Game.Settings.GameSettings.Load(paths.SettingsDir, log);
-            engine.Singletons.Set(settings);
-            // The shell reads its two development switches from the settings file; both are off unless a developer sets them.
-            engine.Singletons.Set(new Inkblade.Game.Flow.FlowSettings
-            {
-                DeleteAllPrefs = settings.DebugDeleteAllPrefs,
-                UnlockAllLevels = settings.DebugUnlockAllLevels,
-            });
-            var scene = options.Scene ?? Inkblade.Game.GameBootstrap.StartScene;
-            if (!engine.Scenes.Has(scene))
-            {
-                error.WriteLine($"inkblade: there is no scene named \"{scene}\"");
-                return ExitCannotStart;
-            }
-            engine.Scenes.Load(scene);
-            try
-            {
-                var session = new Session(engine, options, paths, log, Inkblade.Game.GameBootstrap.DumpSections);
-                return options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session);
-            }
-            catch (Inkblade.Platform.Input.ScriptException e)
-            {
-                error.WriteLine($"inkblade: {e.Message}");
-                return ExitCannotStart;
-            }
+            Log = log,
+            Store = _store,
+            Clock = clock,
+            Analytics = new JsonLinesAnalytics(paths.DataDir, clock, log),
+            Haptics = new Inkblade.Desktop.Services.GamepadHaptics(log),
+            Browser = new Inkblade.Desktop.Services.SystemBrowser(log),
+        };
+        var engine = new Engine(services, seed: 1);
+        try
+        {
+            Inkblade.Game.GameBootstrap.Install(engine);
         }
+        catch (Inkblade.Game.Content.ContentException e)
+        {
+            // The catalogue of levels ships with the game; without it there is no menu to return to.
+            Fault = $"the game's level catalogue cannot be read: {e.Message}";
+            return;
+        }
+        var settings = settingsRead.GetAwaiter().GetResult();
+        engine.Singletons.Set(settings);
+        // The shell reads its two development switches from the settings file; both are off unless a developer sets them.
+        engine.Singletons.Set(new Inkblade.Game.Flow.FlowSettings
+        {
+            DeleteAllPrefs = settings.DebugDeleteAllPrefs,
+            UnlockAllLevels = settings.DebugUnlockAllLevels,
+        });
+        var scene = options.Scene ?? Inkblade.Game.GameBootstrap.StartScene;
+        if (!engine.Scenes.Has(scene))
+        {
+            Fault = $"there is no scene named \"{scene}\"";
+            return;
+        }
+        engine.Scenes.Load(scene);
+        try
+        {
+            Session = new Session(engine, options, paths, log, Inkblade.Game.GameBootstrap.DumpSections);
+        }
+        catch (Inkblade.Platform.Input.ScriptException e)
+        {
+            Fault = e.Message;
+            return;
+        }
+        StartupTimes.Done("content");
+    }
+
+    public void Dispose()
+    {
+        _store?.Dispose();
+        _store = null;
     }
 }
 

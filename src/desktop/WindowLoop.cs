@@ -16,17 +16,10 @@ public static class WindowLoop
 {
     private const int MaxTicksPerFrame = 4;
 
-    public static int Run(Session session)
+    /// <summary>Runs the game in the window, which is open; closes it at the end.</summary>
+    public static int Run(Session session, FontImages fontImages)
     {
         var engine = session.Engine;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(session.Options.WindowWidth, session.Options.WindowHeight, Inkblade.Game.GameInfo.Name);
-        if (!Raylib.IsWindowReady())
-        {
-            session.Log.Error("the window could not be opened");
-            return App.ExitCannotStart;
-        }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game's menus.
         bool lockstep = session.HasScript || session.Options.ScreenshotPath != null || session.Options.Uncapped;
         Raylib.SetTargetFPS(session.Options.Uncapped ? 0 : GameTime60);
@@ -34,7 +27,9 @@ public static class WindowLoop
         var audio = RaylibAudioOutput.Create(session.Log);
         engine.Services.Audio = audio;
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        var fonts = new Fonts();
+        StartupTimes.Done("audio");
+        var fonts = new Fonts(fontImages);
+        StartupTimes.Done("fonts");
         var world = new WorldRenderer(assets);
         var ui = new UiRenderer(fonts, world.Textures);
         var devices = new RaylibInput();
@@ -93,6 +88,7 @@ public static class WindowLoop
                     session.AfterTick();
                 }
                 stats?.EndFrame();
+                if (engine.Time.FrameCount == 1) StartupTimes.Done("first frame");
             }
             session.WriteFinalDump();
             if (stats != null) Report(stats, session);
@@ -113,6 +109,7 @@ public static class WindowLoop
 
     private static void Report(FrameStats stats, Session session)
     {
+        session.Log.Info(StartupTimes.Report());
         session.Log.Info(stats.Summary());
         var path = session.Options.FrameStatsPath ?? session.Options.FrameTimesPath;
         if (path == null) return;
