@@ -63,6 +63,7 @@ public static class WindowLoop
         try
         {
             double owed = 0;
+            bool firstFrameShown = false;
             while (!session.QuitRequested && !Raylib.WindowShouldClose())
             {
                 stats?.BeginFrame();
@@ -88,7 +89,11 @@ public static class WindowLoop
                     session.AfterTick();
                 }
                 stats?.EndFrame();
-                if (engine.Time.FrameCount == 1) StartupTimes.Done("first frame");
+                if (!firstFrameShown)
+                {
+                    StartupTimes.Done("first frame");
+                    firstFrameShown = true;
+                }
             }
             session.WriteFinalDump();
             if (stats != null) Report(stats, session);

@@ -35,13 +35,6 @@ public sealed class Fonts : IFontMetrics, IDisposable
     /// <summary>The fonts folder beside the program: <c>assets/fonts</c> in the build output.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
-    /// <summary>Loads both faces from <paramref name="folder"/> (default <see cref="DefaultFolder"/>); a missing or unreadable file throws.</summary>
-    public Fonts(string? folder = null)
-    {
-        using var images = FontImages.Render(folder ?? DefaultFolder);
-        (_regular, _bold) = Upload(images);
-    }
-
     /// <summary>Makes the atlases of glyphs rasterised beforehand (see <see cref="FontImages.Render"/>); a fault found then throws now.</summary>
     public Fonts(FontImages images) => (_regular, _bold) = Upload(images);
 
