@@ -1,12 +1,12 @@
-using Inkblade.Platform.Core;
-using Inkblade.Platform.Services;
+using Inkblade.Desktop.Rendering;
+using Inkblade.Game.Settings;
 using Inkblade.Platform.Store;
 
 namespace Inkblade.Desktop;
 
 /// <summary>
-/// The desktop program: reads the command line, opens the data folder and the saved store,
-/// builds the game, and runs it in a window or headless. Exit codes: 0 done, 1 the game failed,
+/// The desktop program: reads the command line, opens the data folder, the settings and the saved store,
+/// builds the game (beside the window's opening), and runs it in a window or headless. Exit codes: 0 done, 1 the game failed,
 /// 2 it could not start (bad options, no display, an unusable data folder or one that another copy is using).
 /// </summary>
 public static class App
@@ -17,6 +17,7 @@ public static class App
 
     public static int Run(IReadOnlyList<string> args, Func<string, string?> env, TextWriter output, TextWriter error)
     {
+        StartupTimes.Done("main");
         var options = LaunchOptions.Parse(args, out var fault);
         if (options == null)
         {
@@ -50,66 +51,38 @@ public static class App
         using var folderLock = LockDataFolder(paths, error);
         if (folderLock == null) return ExitCannotStart;
         using var log = new FileLog(error, Path.Combine(paths.DataDir, "inkblade.log"));
-        SqliteSaveStore store;
-        try
+        if (options.Headless)
         {
-            store = SqliteSaveStore.Open(paths.DataDir, log);
-        }
-        catch (Exception e) when (e is DataFolderException or IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"inkblade: cannot open the saved data in \"{paths.DataDir}\": {e.Message}");
-            return ExitCannotStart;
+            var loaded = Task.FromResult(GameSettings.Load(paths.SettingsDir, log));
+            using var game = GameLoad.Run(options, paths, log, loaded);
+            if (game.Fault != null) return CannotStart(error, game.Fault);
+            return HeadlessLoop.Run(game.Session!);
         }
 
-        using (store)
+        // The saved data, the game's content and the glyphs of the fonts load on workers while the window opens; none of
+        // that touches the window. The settings are read meanwhile: the window's antialiasing is one of them.
+        var settingsRead = new TaskCompletionSource<GameSettings>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var loading = Task.Run(() => GameLoad.Run(options, paths, log, settingsRead.Task));
+        var fontImages = Task.Run(() => FontImages.Render(Fonts.DefaultFolder));
+        var settings = GameSettings.Load(paths.SettingsDir, log);
+        settingsRead.SetResult(settings);
+        StartupTimes.Done("settings");
+        bool windowReady = GameWindow.Open(options.WindowWidth, options.WindowHeight, settings, paths.SettingsDir, log);
+        StartupTimes.Done("window");
+        using (var game = loading.GetAwaiter().GetResult())
         {
-            var clock = new SystemClock();
-            var analytics = new JsonLinesAnalytics(paths.DataDir, clock, log);
-            var services = new EngineServices
+            using var images = fontImages.GetAwaiter().GetResult();
+            if (!windowReady)
             {
-                Log = log,
-                Store = store,
-                Clock = clock,
-                Analytics = analytics,
-                Haptics = new Inkblade.Desktop.Services.GamepadHaptics(log),
-                Browser = new Inkblade.Desktop.Services.SystemBrowser(log),
-            };
-            var engine = new Engine(services, seed: 1);
-            try
-            {
-                Inkblade.Game.GameBootstrap.Install(engine);
-            }
-            catch (Inkblade.Game.Content.ContentException e)
-            {
-                // The catalogue of levels ships with the game; without it there is no menu to return to.
-                error.WriteLine($"inkblade: the game's level catalogue cannot be read: {e.Message}");
+                log.Error("the window could not be opened");
                 return ExitCannotStart;
             }
-            var settings = Inkblade.Game.Settings.GameSettings.Load(paths.SettingsDir, log);
-            engine.Singletons.Set(settings);
-            // The shell reads its two development switches from the settings file; both are off unless a developer sets them.
-            engine.Singletons.Set(new Inkblade.Game.Flow.FlowSettings
+            if (game.Fault != null)
             {
-                DeleteAllPrefs = settings.DebugDeleteAllPrefs,
-                UnlockAllLevels = settings.DebugUnlockAllLevels,
-            });
-            var scene = options.Scene ?? Inkblade.Game.GameBootstrap.StartScene;
-            if (!engine.Scenes.Has(scene))
-            {
-                error.WriteLine($"inkblade: there is no scene named \"{scene}\"");
-                return ExitCannotStart;
+                Raylib_cs.Raylib.CloseWindow();
+                return CannotStart(error, game.Fault);
             }
-            engine.Scenes.Load(scene);
-            try
-            {
-                var session = new Session(engine, options, paths, log, Inkblade.Game.GameBootstrap.DumpSections);
-                return options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session);
-            }
-            catch (Inkblade.Platform.Input.ScriptException e)
-            {
-                error.WriteLine($"inkblade: {e.Message}");
-                return ExitCannotStart;
-            }
+            return WindowLoop.Run(game.Session!, images);
         }
     }
 
@@ -127,6 +100,12 @@ public static class App
             error.WriteLine($"inkblade: {e.Message}");
             return null;
         }
+    }
+
+    private static int CannotStart(TextWriter error, string fault)
+    {
+        error.WriteLine($"inkblade: {fault}");
+        return ExitCannotStart;
     }
 }
 

@@ -17,6 +17,10 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     /// <summary>Draw as fast as possible instead of at 60 frames per second (for measuring).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>Where to write the time of every frame, split into its parts (for measuring); null for none.</summary>
+    public string? FrameStatsPath { get; init; }
+    /// <summary>Where to write the time of every frame as played, without waiting for the driver to split it; null for none.</summary>
+    public string? FrameTimesPath { get; init; }
     /// <summary>The window's size in pixels at start.</summary>
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
@@ -33,6 +37,10 @@ public sealed record LaunchOptions
           --data-dir DIR        keep saved data and settings in DIR
           --scene NAME          start in the scene NAME (for example "demo")
           --uncapped            do not cap the frame rate (reports the time per frame at exit)
+          --frame-stats FILE    time every frame, split into simulation, submission, flush,
+                                rasterisation and swap, and write the times to FILE (CSV) at exit
+          --frame-times FILE    the same without waiting for the driver after each flush, so frames
+                                take as long as in play (flush and rasterisation count as swap)
           --size WxH            open the window at W×H pixels (default 1280x720)
           --help                show this text
         """;
@@ -82,7 +90,7 @@ public sealed record LaunchOptions
                     }
                     o = o with { WindowWidth = w, WindowHeight = h };
                     break;
-                case "--script" or "--dump" or "--screenshot" or "--data-dir" or "--scene":
+                case "--script" or "--dump" or "--screenshot" or "--data-dir" or "--scene" or "--frame-stats" or "--frame-times":
                     var value = Value();
                     if (string.IsNullOrWhiteSpace(value)) { error = $"{arg} needs a value"; return null; }
                     o = arg switch
@@ -91,6 +99,8 @@ public sealed record LaunchOptions
                         "--dump" => o with { DumpPath = value },
                         "--screenshot" => o with { ScreenshotPath = value },
                         "--data-dir" => o with { DataDir = value },
+                        "--frame-stats" => o with { FrameStatsPath = value },
+                        "--frame-times" => o with { FrameTimesPath = value },
                         _ => o with { Scene = value },
                     };
                     break;
@@ -102,6 +112,16 @@ public sealed record LaunchOptions
         if (o.Headless && o.ScreenshotPath != null)
         {
             error = "--screenshot needs the window: leave out --headless (run under xvfb-run where there is no display)";
+            return null;
+        }
+        if (o.FrameStatsPath != null && o.FrameTimesPath != null)
+        {
+            error = "give either --frame-stats or --frame-times, not both";
+            return null;
+        }
+        if (o.Headless && (o.FrameStatsPath ?? o.FrameTimesPath) != null)
+        {
+            error = "--frame-stats and --frame-times time the window's frames: leave out --headless";
             return null;
         }
         return o;

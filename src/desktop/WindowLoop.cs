@@ -16,17 +16,10 @@ public static class WindowLoop
 {
     private const int MaxTicksPerFrame = 4;
 
-    public static int Run(Session session)
+    /// <summary>Runs the game in the window, which is open; closes it at the end.</summary>
+    public static int Run(Session session, FontImages fontImages)
     {
         var engine = session.Engine;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(session.Options.WindowWidth, session.Options.WindowHeight, Inkblade.Game.GameInfo.Name);
-        if (!Raylib.IsWindowReady())
-        {
-            session.Log.Error("the window could not be opened");
-            return App.ExitCannotStart;
-        }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game's menus.
         bool lockstep = session.HasScript || session.Options.ScreenshotPath != null || session.Options.Uncapped;
         Raylib.SetTargetFPS(session.Options.Uncapped ? 0 : GameTime60);
@@ -34,29 +27,46 @@ public static class WindowLoop
         var audio = RaylibAudioOutput.Create(session.Log);
         engine.Services.Audio = audio;
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        var fonts = new Fonts();
+        StartupTimes.Done("audio");
+        var fonts = new Fonts(fontImages);
+        StartupTimes.Done("fonts");
         var world = new WorldRenderer(assets);
         var ui = new UiRenderer(fonts, world.Textures);
         var devices = new RaylibInput();
         var deviceFrame = new InputFrame();
-        var frameTimes = new FrameTimer();
+        // Counted only while measuring, so that play pays nothing for them.
+        var stats = session.Options.Uncapped || session.Options.FrameStatsPath != null || session.Options.FrameTimesPath != null
+            ? new FrameStats(split: session.Options.FrameStatsPath != null)
+            : null;
 
         void Render()
         {
+            stats?.BeginRender();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
             world.Draw(engine, w, h);
             ui.Draw(engine, w, h);
             foreach (var path in session.ScreenshotsDue) Screenshot.Save(path, session.Log);
+            stats?.Submitted();
+            if (stats is { Split: true })
+            {
+                Rlgl.DrawRenderBatchActive();
+                stats.Flushed();
+                OpenGl.Finish();
+                stats.Finished();
+            }
             Raylib.EndDrawing();
+            stats?.EndRender();
         }
         Action render = Render;
 
         try
         {
             double owed = 0;
+            bool firstFrameShown = false;
             while (!session.QuitRequested && !Raylib.WindowShouldClose())
             {
+                stats?.BeginFrame();
                 int due = 1;
                 if (!lockstep)
                 {
@@ -64,11 +74,7 @@ public static class WindowLoop
                     due = (int)(owed / Platform.Time.GameTime.FixedStep + 1e-6);
                     owed -= due * Platform.Time.GameTime.FixedStep;
                 }
-                if (due == 0)
-                {
-                    Render();
-                    continue;
-                }
+                if (due == 0) Render();
                 for (int i = 0; i < due && !session.QuitRequested; i++)
                 {
                     var input = session.ScriptFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -79,14 +85,18 @@ public static class WindowLoop
                         if (i == 0) ToggleFullscreenIfAsked(deviceFrame);
                     }
                     session.BeforeTick(windowed: true);
-                    frameTimes.Begin();
                     engine.Tick(input, i == due - 1 ? render : null);
-                    frameTimes.End();
                     session.AfterTick();
+                }
+                stats?.EndFrame();
+                if (!firstFrameShown)
+                {
+                    StartupTimes.Done("first frame");
+                    firstFrameShown = true;
                 }
             }
             session.WriteFinalDump();
-            if (session.Options.Uncapped) session.Log.Info(frameTimes.Summary());
+            if (stats != null) Report(stats, session);
         }
         finally
         {
@@ -102,35 +112,26 @@ public static class WindowLoop
 
     private const int GameTime60 = Platform.Time.GameTime.TicksPerSecond;
 
+    private static void Report(FrameStats stats, Session session)
+    {
+        session.Log.Info(StartupTimes.Report());
+        session.Log.Info(stats.Summary());
+        var path = session.Options.FrameStatsPath ?? session.Options.FrameTimesPath;
+        if (path == null) return;
+        try
+        {
+            stats.Write(path);
+            session.Log.Info($"frame times written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            session.Log.Error($"cannot write the frame times to \"{path}\": {e.Message}");
+        }
+    }
+
     private static void ToggleFullscreenIfAsked(InputFrame input)
     {
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) Raylib.ToggleBorderlessWindowed();
-    }
-}
-
-/// <summary>Measures the wall-clock time of each tick with its drawing, for the uncapped report.</summary>
-internal sealed class FrameTimer
-{
-    private long _start;
-    private long _total;
-    private long _count;
-    private long _worst;
-
-    public void Begin() => _start = System.Diagnostics.Stopwatch.GetTimestamp();
-
-    public void End()
-    {
-        long t = System.Diagnostics.Stopwatch.GetTimestamp() - _start;
-        _total += t;
-        _count++;
-        if (t > _worst) _worst = t;
-    }
-
-    public string Summary()
-    {
-        if (_count == 0) return "no frames";
-        double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        return $"{_count} frames, {_total * ms / _count:F2} ms per frame on average, {_worst * ms:F2} ms at worst";
     }
 }

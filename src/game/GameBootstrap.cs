@@ -31,6 +31,8 @@ public static class GameBootstrap
         Register(engine, GameplayScene.Name, static e => { ShowShell(e, true); GameplayScene.Build(e); });
         // The engine demonstration runs without the game's shell.
         engine.Scenes.Register(DemoScene.Name, e => { ShowShell(e, false); DemoScene.Build(e); });
+        // An empty view, the floor a frame's time is measured against.
+        engine.Scenes.Register(BlankScene.Name, e => { ShowShell(e, false); BlankScene.Build(e); });
         // Fixture scenes for looking at the characters in the window.
         Register(engine, Player.HeroFixtureScene.Name, static e => { ShowShell(e, false); Player.HeroFixtureScene.Build(e); });
         Register(engine, Level.Hazards.HazardFixtureScene.Name, static e => { ShowShell(e, false); Level.Hazards.HazardFixtureScene.Build(e); });

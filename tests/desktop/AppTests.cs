@@ -27,10 +27,21 @@ public class AppTests
     [InlineData("--frames", "0")]
     [InlineData("--bogus", "")]
     [InlineData("--script", "")]
+    [InlineData("--frame-stats", "")]
     public void Bad_options_are_refused_with_exit_code_2(string option, string value)
     {
         var args = value == "" ? new[] { option } : new[] { option, value };
         var (code, _, error) = Run(args, new Dictionary<string, string?>());
+        Assert.Equal(2, code);
+        Assert.Contains(option, error);
+    }
+
+    [Theory]
+    [InlineData("--frame-stats")]
+    [InlineData("--frame-times")]
+    public void Frame_counters_need_the_window(string option)
+    {
+        var (code, _, error) = Run(new[] { "--headless", option, "frames.csv" }, new Dictionary<string, string?>());
         Assert.Equal(2, code);
         Assert.Contains(option, error);
     }

@@ -99,6 +99,8 @@ public sealed class GameSettingsTests
               "advertisingGameId": "",
               "volume": 3,
               "touchControls": "sometimes",
+              "antialiasing": true,
+              "graphicsRenderer": 5,
               "keyBindings": {
                 "jump": ["Space", "Flarp", 7],
                 "pause": ["Nope"],
@@ -118,6 +120,8 @@ public sealed class GameSettingsTests
         Assert.Equal([Key.L], settings.KeysFor(GameActions.Right));
         AssertDefaults(settings, "promo", GameActions.Jump, GameActions.Right);
         Assert.Equal(TouchControlsMode.Auto, settings.TouchControls);
+        Assert.Equal(AntialiasingMode.Auto, settings.Antialiasing);
+        Assert.Equal("", settings.GraphicsRenderer);
         Assert.Equal(text, File.ReadAllText(path));
         Assert.All(log.Lines, l => Assert.StartsWith($"warn: settings file \"{path}\"", l));
         string[] faults =
@@ -127,6 +131,8 @@ public sealed class GameSettingsTests
             "\"advertisingGameId\" must be 1 to",
             "\"volume\" is not a setting",
             "\"touchControls\" must be \"auto\", \"always\" or \"never\", not text; \"auto\" is used",
+            "\"antialiasing\" must be \"auto\", \"on\" or \"off\", not true; \"auto\" is used",
+            "\"graphicsRenderer\" must be text in quotes, not the number 5",
             "\"keyBindings.jump[1]\" \"Flarp\" is not a key name",
             "\"keyBindings.jump[2]\" must be a key name in quotes, not the number 7",
             "\"keyBindings.pause[0]\" \"Nope\" is not a key name",
@@ -171,5 +177,73 @@ public sealed class GameSettingsTests
 
         AssertDefaults(settings);
         Assert.StartsWith("warn: settings: cannot write", Assert.Single(log.Lines));
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", false)]
+    [InlineData("softpipe", false)]
+    [InlineData("zink Vulkan 1.3(llvmpipe (LLVM 15.0.7, 256 bits))", false)]
+    [InlineData("Software Rasterizer", false)]
+    [InlineData("Mesa X11", false)]
+    [InlineData("Google SwiftShader", false)]
+    [InlineData("GDI Generic", false)]
+    [InlineData("D3D12 (Microsoft Basic Render Driver)", false)]
+    [InlineData("Apple Software Renderer", false)]
+    [InlineData("", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", true)]
+    // A graphics card driven by Mesa names LLVM too, but it is no software renderer.
+    [InlineData("AMD Radeon RX 6700 XT (radeonsi, navi22, LLVM 15.0.7, DRM 3.49, 6.1.0)", true)]
+    [InlineData("SVGA3D; build: RELEASE; LLVM;", true)]
+    [InlineData("Apple M1", true)]
+    public void AutoAntialiasingIsOffOnSoftwareRenderersAndUnknownOnesAndOnOnGraphicsCards(string renderer, bool wanted)
+    {
+        var settings = new GameSettings();
+        Assert.Equal(AntialiasingMode.Auto, settings.Antialiasing);
+        Assert.Equal(wanted, settings.WantsAntialiasing(renderer));
+
+        settings.Antialiasing = AntialiasingMode.On;
+        Assert.True(settings.WantsAntialiasing(renderer));
+        settings.Antialiasing = AntialiasingMode.Off;
+        Assert.False(settings.WantsAntialiasing(renderer));
+    }
+
+    [Fact]
+    public void TheRendererFoundIsRememberedSoTheNextStartDecidesBeforeItsWindowOpens()
+    {
+        using var dir = new TempFolder();
+        var log = new MemoryLog();
+        var first = GameSettings.Load(dir.Path, log);
+        Assert.False(first.WantsAntialiasing(first.GraphicsRenderer));
+
+        Assert.True(first.RememberRenderer("NVIDIA GeForce RTX 3060/PCIe/SSE2\n", dir.Path, log));
+
+        var next = GameSettings.Load(dir.Path, log);
+        Assert.Equal("NVIDIA GeForce RTX 3060/PCIe/SSE2", next.GraphicsRenderer);
+        Assert.True(next.WantsAntialiasing(next.GraphicsRenderer));
+        string text = File.ReadAllText(dir.File(GameSettings.FileName));
+        Assert.False(next.RememberRenderer("NVIDIA GeForce RTX 3060/PCIe/SSE2", dir.Path, log));
+        Assert.False(next.RememberRenderer("", dir.Path, log));
+        Assert.Equal(text, File.ReadAllText(dir.File(GameSettings.FileName)));
+
+        next.Antialiasing = AntialiasingMode.Off;
+        Assert.True(next.Save(dir.Path, log));
+        File.WriteAllText(dir.File(GameSettings.FileName), File.ReadAllText(dir.File(GameSettings.FileName)).Replace("\"off\"", "\"OFF\""));
+        Assert.Equal(AntialiasingMode.Off, GameSettings.Load(dir.Path, log).Antialiasing);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("warn"));
+    }
+
+    [Fact]
+    public void TheRendererIsNeverWrittenIntoAFileWithFaults()
+    {
+        using var dir = new TempFolder();
+        const string text = "{ \"antialiasing\": \"sometimes\" }";
+        File.WriteAllText(dir.File(GameSettings.FileName), text);
+        var settings = GameSettings.Load(dir.Path, new MemoryLog());
+
+        Assert.True(settings.RememberRenderer("llvmpipe (LLVM 15.0.6, 256 bits)", dir.Path, new MemoryLog()));
+
+        Assert.Equal("llvmpipe (LLVM 15.0.6, 256 bits)", settings.GraphicsRenderer);
+        Assert.Equal(text, File.ReadAllText(dir.File(GameSettings.FileName)));
     }
 }

@@ -11,7 +11,8 @@ namespace Inkblade.Desktop.Rendering;
 /// from the smallest atlas at least that big (the largest beyond it), so letters are only ever scaled
 /// down a little. Every text on screen goes through here. The glyph set is Latin-1 plus the typographic
 /// signs in <see cref="ExtraCodepoints"/> ("×", "→", "…" and a few more); other characters show as "?".
-/// Create it once the window is open and dispose it before the window closes. Measuring and drawing allocate nothing.
+/// Create it once the window is open and dispose it before the window closes; the glyphs can be rasterised before that
+/// (<see cref="FontImages"/>). Measuring and drawing allocate nothing.
 /// </summary>
 public sealed class Fonts : IFontMetrics, IDisposable
 {
@@ -34,16 +35,16 @@ public sealed class Fonts : IFontMetrics, IDisposable
     /// <summary>The fonts folder beside the program: <c>assets/fonts</c> in the build output.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
-    /// <summary>Loads both faces from <paramref name="folder"/> (default <see cref="DefaultFolder"/>); a missing or unreadable file throws.</summary>
-    public Fonts(string? folder = null)
+    /// <summary>Makes the atlases of glyphs rasterised beforehand (see <see cref="FontImages.Render"/>); a fault found then throws now.</summary>
+    public Fonts(FontImages images) => (_regular, _bold) = Upload(images);
+
+    private static (FontAtlas[] Regular, FontAtlas[] Bold) Upload(FontImages images)
     {
-        folder ??= DefaultFolder;
-        var codepoints = Codepoints();
-        _regular = LoadFace(Path.Combine(folder, RegularFile), codepoints);
-        try { _bold = LoadFace(Path.Combine(folder, BoldFile), codepoints); }
+        var regular = images.Upload(bold: false);
+        try { return (regular, images.Upload(bold: true)); }
         catch
         {
-            foreach (var atlas in _regular) atlas.Dispose();
+            foreach (var atlas in regular) atlas.Dispose();
             throw;
         }
     }
@@ -114,24 +115,6 @@ public sealed class Fonts : IFontMetrics, IDisposable
     {
         foreach (var atlas in _regular) atlas.Dispose();
         foreach (var atlas in _bold) atlas.Dispose();
-    }
-
-    private static FontAtlas[] LoadFace(string path, int[] codepoints)
-    {
-        if (!File.Exists(path)) throw new FileNotFoundException($"the font \"{path}\" is missing: the game's assets are incomplete", path);
-        var atlases = new FontAtlas[AtlasSizes.Length];
-        for (int i = 0; i < AtlasSizes.Length; i++)
-        {
-            var font = Raylib.LoadFontEx(path, AtlasSizes[i], codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
-            {
-                for (int j = 0; j < i; j++) atlases[j].Dispose();
-                throw new IOException($"the font \"{path}\" could not be read at {AtlasSizes[i]} px");
-            }
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            atlases[i] = new FontAtlas(font);
-        }
-        return atlases;
     }
 }
 

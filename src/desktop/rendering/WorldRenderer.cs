@@ -34,7 +34,7 @@ public sealed class WorldRenderer : IDisposable
         var camera = world.MainCamera;
         if (camera == null)
         {
-            Raylib.ClearBackground(RlColor.Black);
+            OpenGl.ClearColour(RlColor.Black);
             return;
         }
         var screen = world.ScreenSize;
@@ -42,10 +42,10 @@ public sealed class WorldRenderer : IDisposable
         _worldToScreen = camera.WorldToScreenMatrix(screen);
         var background = ScreenShapes.ToRaylib(camera.BackgroundColor);
         bool wholeScreen = camera.ViewportRect == ViewRect.Full;
-        if (wholeScreen) Raylib.ClearBackground(background);
+        if (wholeScreen) OpenGl.ClearColour(background);
         else
         {
-            Raylib.ClearBackground(RlColor.Black);
+            OpenGl.ClearColour(RlColor.Black);
             Raylib.BeginScissorMode((int)_view.X, (int)_view.Y, (int)MathF.Ceiling(_view.Width), (int)MathF.Ceiling(_view.Height));
             Raylib.DrawRectangle((int)_view.X, (int)_view.Y, (int)MathF.Ceiling(_view.Width), (int)MathF.Ceiling(_view.Height), background);
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Inkblade.Platform.Animation;
 using Inkblade.Platform.Core;
+using Inkblade.Game.Scenes;
 using Inkblade.Platform.Rendering;
 
 namespace Inkblade.Game.Enemies;
@@ -9,8 +10,8 @@ namespace Inkblade.Game.Enemies;
 /// Draws an enemy's silhouette each frame from its animated body's pose. It lives on a child of the body and
 /// keeps its own world rotation level, so the yaw that turns the enemy never squashes the art edge-on; the
 /// facing is taken from the body's forward axis instead, and its x share mirrors and narrows the figure, so
-/// a smooth turn at a patrol limit shows the figure swinging round. One drawing is refilled per frame: once
-/// its lists have grown nothing more is allocated.
+/// a smooth turn at a patrol limit shows the figure swinging round. One drawing is refilled per frame and shown with
+/// soft edges: once their lists have grown nothing more is allocated.
 /// </summary>
 public sealed class EnemyFigure : Behaviour
 {
@@ -23,7 +24,9 @@ public sealed class EnemyFigure : Behaviour
     public SpriteRenderer? look;
     public EnemyKind kind = EnemyKind.Axeman;
 
+    /// <summary>The figure as posed; the renderer shows it with soft edges from <see cref="_shown"/>.</summary>
     private readonly Drawing _drawing = new();
+    private readonly Drawing _shown = new();
     private float _lastSide = 1f;
     private float _clock;
 
@@ -35,7 +38,7 @@ public sealed class EnemyFigure : Behaviour
 
     protected override void OnCreate()
     {
-        if (look != null) look.Drawing = _drawing;
+        if (look != null) look.Drawing = _shown;
     }
 
     protected override void OnStart() => Redraw();
@@ -59,6 +62,7 @@ public sealed class EnemyFigure : Behaviour
         _drawing.Clear();
         var pen = new FigurePen(_drawing, Facing, pose.Fall, 1f - pose.Sink);
         EnemySilhouettes.Draw(ref pen, pose, kind, _clock);
+        SoftEdge.Copy(_drawing, _shown, SoftEdge.FringeOf(look));
     }
 }
 

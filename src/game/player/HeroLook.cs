@@ -1,6 +1,7 @@
 using System.Numerics;
 using Inkblade.Platform.Animation;
 using Inkblade.Platform.Core;
+using Inkblade.Game.Scenes;
 using Inkblade.Platform.Rendering;
 
 namespace Inkblade.Game.Player;
@@ -10,7 +11,7 @@ namespace Inkblade.Game.Player;
 /// the state machine's current state and how far it has played. It sits on a child of the hero's root, so it
 /// tilts with the hero on slopes, and turns with the model's yaw: facing right it is drawn as made, facing
 /// left mirrored, and in between it narrows like a paper figure turning. An invisible hero is drawn faint.
-/// The drawing is refilled every frame into the same lists, so nothing is allocated.
+/// The drawing is refilled every frame into the same lists, so nothing is allocated, and shown with soft edges.
 /// </summary>
 public sealed class HeroLook : Behaviour
 {
@@ -34,7 +35,9 @@ public sealed class HeroLook : Behaviour
     public Animator? anim;
     public SpriteRenderer? look;
 
-    private readonly Drawing _drawing = new();
+    /// <summary>The figure as posed; the renderer shows it with soft edges from <see cref="_shown"/>.</summary>
+    private readonly Drawing _figure = new();
+    private readonly Drawing _shown = new();
     /// <summary>World down in the look's own frame, which tilts with the hero and mirrors with its facing.</summary>
     private Vector2 _down = new(0f, -1f);
     private readonly Vector2[] _tail = new Vector2[TailPoints];
@@ -48,7 +51,7 @@ public sealed class HeroLook : Behaviour
         player ??= Object.GetComponentInParent<PlayerMove>();
         anim ??= player?.anim;
         look ??= Object.GetComponent<SpriteRenderer>();
-        if (look != null) look.Drawing = _drawing;
+        if (look != null) look.Drawing = _shown;
         Redraw();
     }
 
@@ -69,8 +72,9 @@ public sealed class HeroLook : Behaviour
         if (look != null) look.Color = Color.White.WithAlpha(Opacity(player));
         var pose = ChoosePose();
         var s = HeroSkeleton.Solve(pose);
-        _drawing.Clear();
+        _figure.Clear();
         DrawFigure(s, pose);
+        SoftEdge.Copy(_figure, _shown, SoftEdge.FringeOf(look));
     }
 
     /// <summary>Turns this object about its up axis by the model's yaw, less the quarter turn at which the model faces right.</summary>
@@ -113,7 +117,7 @@ public sealed class HeroLook : Behaviour
 
     private void DrawFigure(in HeroSkeleton s, in HeroPose pose)
     {
-        var d = _drawing;
+        var d = _figure;
         float roll = pose.Roll * MathF.PI / 180f;
         var footDir = new Vector2(MathF.Cos(roll), MathF.Sin(roll));
         // Far limbs first, a shade lighter, so the figure reads in depth.
@@ -157,11 +161,11 @@ public sealed class HeroLook : Behaviour
 
     private void Limb(Vector2 root, Vector2 joint, Vector2 end, float width, Color color)
     {
-        _drawing.Line(root, joint, width, color).Line(joint, end, width * 0.9f, color)
+        _figure.Line(root, joint, width, color).Line(joint, end, width * 0.9f, color)
             .Circle(joint, width * 0.5f, color).Circle(end, width * 0.45f, color);
     }
 
-    private void Foot(Vector2 foot, Vector2 forward, Color color) => _drawing.Line(foot, foot + forward * 0.13f, 0.1f, color);
+    private void Foot(Vector2 foot, Vector2 forward, Color color) => _figure.Line(foot, foot + forward * 0.13f, 0.1f, color);
 
     private void HeadBand(in HeroSkeleton s)
     {
@@ -170,10 +174,10 @@ public sealed class HeroLook : Behaviour
         var fwd = new Vector2(up.Y, -up.X);
         var r = HeroSkeleton.HeadRadius;
         var back = s.Head - fwd * (r * 0.95f) + up * 0.05f;
-        _drawing.Line(back, s.Head + fwd * (r * 0.98f) + up * 0.07f, 0.075f, Band);
-        _drawing.Circle(back, 0.05f, Band);
+        _figure.Line(back, s.Head + fwd * (r * 0.98f) + up * 0.07f, 0.075f, Band);
+        _figure.Circle(back, 0.05f, Band);
         // The eye slit, just under the band.
-        _drawing.Line(s.Head + fwd * 0.04f + up * 0.0f, s.Head + fwd * 0.17f + up * 0.01f, 0.04f, Eye);
+        _figure.Line(s.Head + fwd * 0.04f + up * 0.0f, s.Head + fwd * 0.17f + up * 0.01f, 0.04f, Eye);
 
         var v = player?.GlobalVelocity ?? Vector2.Zero;
         float wind = Math.Clamp(MathF.Abs(v.X) / 6f + MathF.Max(0f, -v.Y) / 25f, 0f, 1f);
@@ -193,7 +197,7 @@ public sealed class HeroLook : Behaviour
             float wave = MathF.Sin(time * (7f + 9f * wind) + k * 0.8f + phase) * 0.016f * k * (0.35f + wind);
             _tail[k] = from + new Vector2(-reach * k, wave) + _down * droop;
         }
-        _drawing.Polyline(width, Band, _tail);
+        _figure.Polyline(width, Band, _tail);
     }
 
     private void Slash(in HeroSkeleton s, float strength)
@@ -207,6 +211,6 @@ public sealed class HeroLook : Behaviour
             _arc[i] = centre + dir * 1.05f;
             _arc[_arc.Length - 1 - i] = centre + dir * (0.8f + 0.12f * MathF.Abs(MathF.Sin(a)));
         }
-        _drawing.Polygon(SlashColor.WithAlpha(SlashColor.A * strength), _arc);
+        _figure.Polygon(SlashColor.WithAlpha(SlashColor.A * strength), _arc);
     }
 }

@@ -10,7 +10,7 @@ public enum TouchControlsMode { Auto, Always, Never }
 
 /// <summary>
 /// The player-editable settings in <c>settings.json</c> in the settings folder: the web pages the game opens,
-/// the advertising id, the key bindings and when the on-screen controls show. <see cref="Load"/> writes the file with the defaults when there is
+/// the advertising id, the key bindings, when the on-screen controls show, and antialiasing. <see cref="Load"/> writes the file with the defaults when there is
 /// none, so a player can find and edit it; a damaged file is never overwritten, and only its faulty values fall
 /// back to their defaults.
 /// </summary>
@@ -50,10 +50,37 @@ public sealed class GameSettings
     public string AdvertisingGameId { get; set; } = DefaultAdvertisingGameId;
     /// <summary>When a level shows its on-screen controls; by default once the pointer or a finger is used in it.</summary>
     public TouchControlsMode TouchControls { get; set; } = TouchControlsMode.Auto;
+    /// <summary>Whether edges are smoothed by multisampling; by default decided from <see cref="GraphicsRenderer"/>.</summary>
+    public AntialiasingMode Antialiasing { get; set; } = AntialiasingMode.Auto;
+    /// <summary>
+    /// The OpenGL renderer the game last ran on, which "auto" antialiasing is decided from before the window opens;
+    /// the game writes it, and "" means not known yet.
+    /// </summary>
+    public string GraphicsRenderer { get; set; } = "";
     /// <summary>Development switch: while on, every saved key is deleted each frame. Off by default.</summary>
     public bool DebugDeleteAllPrefs { get; set; }
     /// <summary>Development switch: at start, every level is unlocked and the orb total set to 1000. Off by default.</summary>
     public bool DebugUnlockAllLevels { get; set; }
+
+    /// <summary>Whether these settings came from a file with faults, which is then never written over.</summary>
+    public bool ReadWithFaults { get; internal set; }
+
+    /// <summary>Whether to multisample on <paramref name="renderer"/> under <see cref="Antialiasing"/>.</summary>
+    public bool WantsAntialiasing(string renderer) => Settings.Antialiasing.Wanted(Antialiasing, renderer);
+
+    /// <summary>
+    /// Notes the renderer the window got, so that the next start decides "auto" antialiasing before its window opens, and
+    /// writes the settings file with it unless the file had faults (a damaged file is never written over). Returns
+    /// whether the renderer differs from the one noted before.
+    /// </summary>
+    public bool RememberRenderer(string renderer, string settingsDir, ILog log)
+    {
+        renderer = GameSettingsReader.CleanRenderer(renderer);
+        if (renderer.Length == 0 || renderer == GraphicsRenderer) return false;
+        GraphicsRenderer = renderer;
+        if (!ReadWithFaults) Save(settingsDir, log);
+        return true;
+    }
 
     /// <summary>For each action in <see cref="GameActions.All"/>, the keys that trigger it (never empty).</summary>
     public IReadOnlyDictionary<string, IReadOnlyList<Key>> KeyBindings => _bindings;
@@ -134,6 +161,8 @@ public sealed class GameSettings
         json.WriteString(GameSettingsReader.PromotionServer, PromotionServerAddress);
         json.WriteString(GameSettingsReader.AdvertisingId, AdvertisingGameId);
         json.WriteString(GameSettingsReader.TouchControls, GameSettingsReader.NameOf(TouchControls));
+        json.WriteString(GameSettingsReader.AntialiasingSetting, GameSettingsReader.NameOf(Antialiasing));
+        json.WriteString(GameSettingsReader.Renderer, GraphicsRenderer);
         json.WriteBoolean(GameSettingsReader.DeleteAllPrefs, DebugDeleteAllPrefs);
         json.WriteBoolean(GameSettingsReader.UnlockAllLevels, DebugUnlockAllLevels);
         json.WriteStartObject(GameSettingsReader.Bindings);

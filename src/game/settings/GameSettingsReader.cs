@@ -17,6 +17,8 @@ internal static class GameSettingsReader
     public const string AdvertisingId = "advertisingGameId";
     public const string Bindings = "keyBindings";
     public const string TouchControls = "touchControls";
+    public const string AntialiasingSetting = "antialiasing";
+    public const string Renderer = "graphicsRenderer";
     public const string DeleteAllPrefs = "debugDeleteAllPrefs";
     public const string UnlockAllLevels = "debugUnlockAllLevels";
 
@@ -25,6 +27,9 @@ internal static class GameSettingsReader
 
     /// <summary>The longest advertising game id, in characters.</summary>
     public const int MaxIdLength = 128;
+
+    /// <summary>The longest renderer name kept, in characters.</summary>
+    public const int MaxRendererLength = 256;
 
     private static readonly JsonDocumentOptions Options = new()
     {
@@ -36,7 +41,7 @@ internal static class GameSettingsReader
     public static GameSettings Read(string path, ILog log)
     {
         var settings = new GameSettings();
-        var faults = new Faults(path, log);
+        var faults = new Faults(path, log, settings);
         string text;
         try
         {
@@ -86,7 +91,11 @@ internal static class GameSettingsReader
             else if (Is(name, PromotionServer)) settings.PromotionServerAddress = Address(value, PromotionServer, GameSettings.DefaultPromotionServerAddress, faults);
             else if (Is(name, AdvertisingId)) settings.AdvertisingGameId = Id(value, faults);
             else if (Is(name, Bindings)) ReadBindings(value, settings, faults);
-            else if (Is(name, TouchControls)) settings.TouchControls = TouchMode(value, faults);
+            else if (Is(name, TouchControls))
+                settings.TouchControls = Choice(value, TouchControls, [TouchControlsMode.Auto, TouchControlsMode.Always, TouchControlsMode.Never], NameOf, faults);
+            else if (Is(name, AntialiasingSetting))
+                settings.Antialiasing = Choice(value, AntialiasingSetting, [AntialiasingMode.Auto, AntialiasingMode.On, AntialiasingMode.Off], NameOf, faults);
+            else if (Is(name, Renderer)) settings.GraphicsRenderer = RendererOf(value, faults);
             else if (Is(name, DeleteAllPrefs)) settings.DebugDeleteAllPrefs = Switch(value, DeleteAllPrefs, faults);
             else if (Is(name, UnlockAllLevels)) settings.DebugUnlockAllLevels = Switch(value, UnlockAllLevels, faults);
             else faults.Value(name, "is not a setting; it is ignored");
@@ -121,13 +130,38 @@ internal static class GameSettingsReader
         _ => "auto",
     };
 
-    private static TouchControlsMode TouchMode(JsonElement value, Faults faults)
+
+    /// <summary>The name an antialiasing mode has in the file: "auto", "on" or "off".</summary>
+    public static string NameOf(AntialiasingMode mode) => mode switch
+    {
+        AntialiasingMode.On => "on",
+        AntialiasingMode.Off => "off",
+        _ => "auto",
+    };
+
+    /// <summary>One of the <paramref name="choices"/> by its name in any case; anything else is a fault and gives the first choice.</summary>
+    private static T Choice<T>(JsonElement value, string setting, T[] choices, Func<T, string> nameOf, Faults faults)
     {
         string? text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-        foreach (var mode in new[] { TouchControlsMode.Auto, TouchControlsMode.Always, TouchControlsMode.Never })
-            if (string.Equals(text, NameOf(mode), StringComparison.OrdinalIgnoreCase)) return mode;
-        faults.Value(TouchControls, $"must be \"auto\", \"always\" or \"never\", not {Describe(value)}; \"auto\" is used");
-        return TouchControlsMode.Auto;
+        foreach (var choice in choices)
+            if (string.Equals(text, nameOf(choice), StringComparison.OrdinalIgnoreCase)) return choice;
+        var names = choices.Select(c => $"\"{nameOf(c)}\"").ToArray();
+        string list = $"{string.Join(", ", names[..^1])} or {names[^1]}";
+        faults.Value(setting, $"must be {list}, not {Describe(value)}; {names[0]} is used");
+        return choices[0];
+    }
+
+    private static string RendererOf(JsonElement value, Faults faults)
+    {
+        if (value.ValueKind == JsonValueKind.String) return CleanRenderer(value.GetString()!);
+        faults.Value(Renderer, $"must be text in quotes, not {Describe(value)}; the renderer is found out again");
+        return "";
+    }
+
+    /// <summary>A renderer name as kept: control characters dropped, trimmed, at most <see cref="MaxRendererLength"/> characters.</summary>
+    public static string CleanRenderer(string renderer)
+    {
+        return new string(renderer.Where(c => !char.IsControl(c)).Take(MaxRendererLength).ToArray()).Trim();
     }
 
     private static string Id(JsonElement value, Faults faults)
@@ -201,19 +235,21 @@ internal static class GameSettingsReader
         _ => "null",
     };
 
-    /// <summary>Logs each fault with the file's path, and once at the end that the file was left alone.</summary>
-    private sealed class Faults(string path, ILog log)
+    /// <summary>Logs each fault with the file's path, and once at the end that the file was left alone; marks the settings as read with faults.</summary>
+    private sealed class Faults(string path, ILog log, GameSettings settings)
     {
         private bool _any;
 
         public void File(string what)
         {
+            settings.ReadWithFaults = true;
             log.Warn($"settings file \"{path}\": {what}. The file was left as it is.");
         }
 
         public void Value(string where, string what)
         {
             _any = true;
+            settings.ReadWithFaults = true;
             log.Warn($"settings file \"{path}\": \"{where}\" {what}.");
         }
 

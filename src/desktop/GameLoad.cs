@@ -1,0 +1,103 @@
+using Inkblade.Game.Settings;
+using Inkblade.Platform.Core;
+using Inkblade.Platform.Services;
+using Inkblade.Platform.Store;
+
+namespace Inkblade.Desktop;
+
+/// <summary>
+/// The game made ready to run: the saved store opened, the engine built with the game installed and its first scene
+/// asked for, and the session; or, when one of those cannot be, the fault that stops the start. It touches no window,
+/// so it can run beside the window's opening.
+/// </summary>
+internal sealed class GameLoad : IDisposable
+{
+    private SqliteSaveStore? _store;
+
+    public Session? Session { get; private set; }
+    /// <summary>Why the game cannot start (the program exits with <see cref="App.ExitCannotStart"/>), or null.</summary>
+    public string? Fault { get; private set; }
+
+    /// <param name="settings">The settings, which may still be being read: they are waited for only at the end.</param>
+    public static GameLoad Run(LaunchOptions options, DataPaths paths, ILog log, Task<GameSettings> settings)
+    {
+        var load = new GameLoad();
+        try
+        {
+            load.Load(options, paths, log, settings);
+        }
+        catch
+        {
+            load.Dispose();
+            throw;
+        }
+        if (load.Fault != null) load.Dispose();
+        return load;
+    }
+
+    private void Load(LaunchOptions options, DataPaths paths, ILog log, Task<GameSettings> settingsRead)
+    {
+        try
+        {
+            _store = SqliteSaveStore.Open(paths.DataDir, log);
+        }
+        catch (Exception e) when (e is DataFolderException or IOException or UnauthorizedAccessException)
+        {
+            Fault = $"cannot open the saved data in \"{paths.DataDir}\": {e.Message}";
+            return;
+        }
+        StartupTimes.Done("store");
+        var clock = new SystemClock();
+        var services = new EngineServices
+        {
+            Log = log,
+            Store = _store,
+            Clock = clock,
+            Analytics = new JsonLinesAnalytics(paths.DataDir, clock, log),
+            Haptics = new Inkblade.Desktop.Services.GamepadHaptics(log),
+            Browser = new Inkblade.Desktop.Services.SystemBrowser(log),
+        };
+        var engine = new Engine(services, seed: 1);
+        try
+        {
+            Inkblade.Game.GameBootstrap.Install(engine);
+        }
+        catch (Inkblade.Game.Content.ContentException e)
+        {
+            // The catalogue of levels ships with the game; without it there is no menu to return to.
+            Fault = $"the game's level catalogue cannot be read: {e.Message}";
+            return;
+        }
+        var settings = settingsRead.GetAwaiter().GetResult();
+        engine.Singletons.Set(settings);
+        // The shell reads its two development switches from the settings file; both are off unless a developer sets them.
+        engine.Singletons.Set(new Inkblade.Game.Flow.FlowSettings
+        {
+            DeleteAllPrefs = settings.DebugDeleteAllPrefs,
+            UnlockAllLevels = settings.DebugUnlockAllLevels,
+        });
+        var scene = options.Scene ?? Inkblade.Game.GameBootstrap.StartScene;
+        if (!engine.Scenes.Has(scene))
+        {
+            Fault = $"there is no scene named \"{scene}\"";
+            return;
+        }
+        engine.Scenes.Load(scene);
+        try
+        {
+            Session = new Session(engine, options, paths, log, Inkblade.Game.GameBootstrap.DumpSections);
+        }
+        catch (Inkblade.Platform.Input.ScriptException e)
+        {
+            Fault = e.Message;
+            return;
+        }
+        StartupTimes.Done("content");
+    }
+
+    public void Dispose()
+    {
+        _store?.Dispose();
+        _store = null;
+    }
+}
