@@ -30,9 +30,9 @@ public static class App
             output.WriteLine(LaunchOptions.Usage);
             return ExitOk;
         }
-        if (!options.Headless && !Display.IsAvailable(env))
+        if (!options.Headless && Display.Problem(env) is { } noDisplay)
         {
-            error.WriteLine(Display.MissingMessage);
+            error.WriteLine(Display.Message(noDisplay));
             return ExitCannotStart;
         }
 
@@ -107,18 +107,4 @@ public static class App
         error.WriteLine($"inkblade: {fault}");
         return ExitCannotStart;
     }
-}
-
-/// <summary>Tells whether a graphical display can be reached, so the window library is never asked to open one without it.</summary>
-public static class Display
-{
-    public const string MissingMessage = """
-        inkblade: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so no window can open.
-        Run it from a desktop session, under a virtual display with
-          xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project src/desktop
-        or without a window with --headless.
-        """;
-
-    public static bool IsAvailable(Func<string, string?> env) =>
-        !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
 }

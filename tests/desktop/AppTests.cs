@@ -23,6 +23,34 @@ public class AppTests
     }
 
     [Theory]
+    [InlineData(":55", null)]
+    [InlineData("bogus", null)]
+    [InlineData("127.0.0.1:77", null)]
+    [InlineData(null, "wayland-77")]
+    [InlineData(":56", "wayland-78")]
+    public void A_display_that_is_named_but_cannot_be_reached_is_refused_before_the_window_or_the_save_is_opened(string? x, string? wayland)
+    {
+        using var dir = new Inkblade.Tests.Store.TempFolder();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = x, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = dir.Path };
+        var (code, _, error) = Run(new[] { "--data-dir", dir.File("data") }, env);
+        Assert.Equal(2, code);
+        Assert.Contains("cannot be reached", error);
+        Assert.Contains("--headless", error);
+        Assert.False(Directory.Exists(dir.File("data")) && Directory.EnumerateFileSystemEntries(dir.File("data")).Any(), "nothing is written to the data folder");
+    }
+
+    [Fact]
+    public void A_wayland_compositor_that_listens_on_its_socket_counts_as_a_display()
+    {
+        using var dir = new Inkblade.Tests.Store.TempFolder();
+        using var listener = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        listener.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(dir.File("wayland-9")));
+        listener.Listen(1);
+        var env = new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = "wayland-9", ["XDG_RUNTIME_DIR"] = dir.Path };
+        Assert.Null(Display.Problem(name => env.TryGetValue(name, out var v) ? v : null));
+    }
+
+    [Theory]
     [InlineData("--frames", "unknown")]
     [InlineData("--frames", "0")]
     [InlineData("--bogus", "")]
