@@ -63,7 +63,7 @@ public static class App
 
         using (store)
         {
-            var clock = new SystemClock();
+            IClock clock = options.ClockStart is { } start ? new StartedClock(start) : new SystemClock();
             var analytics = new JsonLinesAnalytics(paths.DataDir, clock, log);
             var services = new EngineServices
             {
@@ -75,6 +75,7 @@ public static class App
                 Browser = new Inkblade.Desktop.Services.SystemBrowser(log),
             };
             var engine = new Engine(services, seed: 1);
+            (clock as StartedClock)?.RunWith(() => engine.Time.UnscaledTime);
             try
             {
                 Inkblade.Game.GameBootstrap.Install(engine);
@@ -103,7 +104,9 @@ public static class App
             try
             {
                 var session = new Session(engine, options, paths, log, Inkblade.Game.GameBootstrap.DumpSections);
-                return options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session);
+                int code = options.Headless ? HeadlessLoop.Run(session) : WindowLoop.Run(session);
+                Inkblade.Game.GameBootstrap.Quitting(engine);
+                return code;
             }
             catch (Inkblade.Platform.Input.ScriptException e)
             {
