@@ -56,7 +56,7 @@ public static class App
             var loaded = Task.FromResult(GameSettings.Load(paths.SettingsDir, log));
             using var game = GameLoad.Run(options, paths, log, loaded);
             if (game.Fault != null) return CannotStart(error, game.Fault);
-            return HeadlessLoop.Run(game.Session!);
+            return Quit(game.Session!, HeadlessLoop.Run(game.Session!));
         }
 
         // The saved data, the game's content and the glyphs of the fonts load on workers while the window opens; none of
@@ -82,7 +82,7 @@ public static class App
                 Raylib_cs.Raylib.CloseWindow();
                 return CannotStart(error, game.Fault);
             }
-            return WindowLoop.Run(game.Session!, images);
+            return Quit(game.Session!, WindowLoop.Run(game.Session!, images));
         }
     }
 
@@ -100,6 +100,13 @@ public static class App
             error.WriteLine($"inkblade: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>The game's own work at quitting (the day it was left on), after its loop has ended.</summary>
+    private static int Quit(Session session, int code)
+    {
+        Inkblade.Game.GameBootstrap.Quitting(session.Engine);
+        return code;
     }
 
     private static int CannotStart(TextWriter error, string fault)

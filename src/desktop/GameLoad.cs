@@ -47,7 +47,7 @@ internal sealed class GameLoad : IDisposable
             return;
         }
         StartupTimes.Done("store");
-        var clock = new SystemClock();
+        IClock clock = options.ClockStart is { } start ? new StartedClock(start) : new SystemClock();
         var services = new EngineServices
         {
             Log = log,
@@ -58,6 +58,8 @@ internal sealed class GameLoad : IDisposable
             Browser = new Inkblade.Desktop.Services.SystemBrowser(log),
         };
         var engine = new Engine(services, seed: 1);
+        // A clock started with --clock runs with the game's ticks, so a scripted run sees the same times every time.
+        (clock as StartedClock)?.RunWith(() => engine.Time.UnscaledTime);
         try
         {
             Inkblade.Game.GameBootstrap.Install(engine);

@@ -25,6 +25,8 @@ public sealed record LaunchOptions
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public bool ShowHelp { get; init; }
+    /// <summary>The local date and time the game's clock starts at, running on from there; null for the machine's clock.</summary>
+    public DateTime? ClockStart { get; init; }
 
     public const string Usage = """
         Usage: inkblade [options]
@@ -42,8 +44,12 @@ public sealed record LaunchOptions
           --frame-times FILE    the same without waiting for the driver after each flush, so frames
                                 take as long as in play (flush and rasterisation count as swap)
           --size WxH            open the window at W×H pixels (default 1280x720)
+          --clock DATE-TIME     start the game's clock at a local date and time, such as 2027-03-01T23:59:50
           --help                show this text
         """;
+
+    /// <summary>The forms --clock reads: an ISO local date and time, with or without seconds.</summary>
+    private static readonly string[] ClockForms = { "yyyy-MM-dd'T'HH:mm:ss", "yyyy-MM-dd'T'HH:mm" };
 
     /// <summary>Parses the arguments; on a fault returns null and the message that names it.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -89,6 +95,15 @@ public sealed record LaunchOptions
                         return null;
                     }
                     o = o with { WindowWidth = w, WindowHeight = h };
+                    break;
+                case "--clock":
+                    var clock = Value();
+                    if (clock == null || !DateTime.TryParseExact(clock, ClockForms, CultureInfo.InvariantCulture, DateTimeStyles.None, out var start))
+                    {
+                        error = "--clock needs a local date and time such as 2027-03-01T23:59:50";
+                        return null;
+                    }
+                    o = o with { ClockStart = start };
                     break;
                 case "--script" or "--dump" or "--screenshot" or "--data-dir" or "--scene" or "--frame-stats" or "--frame-times":
                     var value = Value();

@@ -56,6 +56,9 @@ public static class GameBootstrap
     private static void ShowShell(Engine engine, bool show) =>
         engine.Objects.FindByName(ShellBuilder.RootName, includeInactive: true)?.SetActive(show);
 
+    /// <summary>What the game does as the program ends: the day of the quit is kept for the daily gift's log.</summary>
+    public static void Quitting(Engine engine) => Economy.thirdreward.SaveQuitDay(engine.Services.Store, engine.Services.Clock);
+
     /// <summary>The game's own sections of a state dump.</summary>
     public static IReadOnlyList<IDumpSection> DumpSections { get; } = new IDumpSection[] { new FlowDump(), new Player.HeroDumpSection(), new Enemies.EnemyDumpSection() };
 }

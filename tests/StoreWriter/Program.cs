@@ -7,8 +7,12 @@
 //                                          first-start values; prints "committed first-start"
 //   StoreWriter complete DATA_DIR ROUNDS  opens the save and saves ROUNDS completions of world 1's newest level as the
 //                                          game does, with 10 + k orbs for the k-th; prints "committed completion K"
+//   StoreWriter shop DATA_DIR             opens the save and, as the shop and the daily gift do, buys a dash upgrade, buys
+//                                          a shield charge and claims the day's gift; prints "committed upgrade",
+//                                          "committed charge" and "committed gift"
 //   StoreWriter hold DATA_DIR             takes the folder's lock, prints "locked" and waits until it is killed
 using System.Globalization;
+using Inkblade.Game.Economy;
 using Inkblade.Game.Flow;
 using Inkblade.Platform.Services;
 using Inkblade.Platform.Store;
@@ -36,6 +40,20 @@ switch (args[0])
             LevelManager.SaveCompletion(store, new CompletedLevel(1, newest, 10 + k, Tutorial: false, LevelsPerWorld));
             Committed(store, "completion " + k.ToString(CultureInfo.InvariantCulture));
         }
+        break;
+    }
+    case "shop":
+    {
+        using var folderLock = Lock(args[1]);
+        using var store = SqliteSaveStore.Open(args[1]);
+        if (UpgradeSteps.Buy(store, AbilityUpgrade.AbilityType.Dash, ShopPrices.DashUpgrades, out _) != UpgradeOutcome.Bought)
+            throw new InvalidOperationException("the dash upgrade was not bought");
+        Committed(store, "upgrade");
+        if (!PurchaseAbility.Buy(store, PurchaseAbility.AbilityType.Shield, ShopPrices.ShieldCharge))
+            throw new InvalidOperationException("the shield charge was not bought");
+        Committed(store, "charge");
+        GiftCycle.Claim(store, store.GetInt(SaveKeys.CurReward), new DateTime(2027, 3, 1, 12, 0, 0));
+        Committed(store, "gift");
         break;
     }
     case "hold":

@@ -226,7 +226,7 @@ public class EnableDisableTests
     public void The_shop_locks_the_orbs_video_until_the_saved_moment_and_unlocks_it_while_open()
     {
         // The video was watched 11 h 59 min 30 s ago, so the lock ends in 30 s.
-        Store.SetString(EnableDisable.DailyOrbsKey, DailyOrbsTime.Format(Noon.AddSeconds(30)));
+        Store.SetString(SaveKeys.DailyOrbs, SavedMoment.Format(Noon.AddSeconds(30)));
         var (shop, group, video) = Shop();
         shop.Object.SetActive(true);
         Assert.Equal("00:00:30", Countdown(shop));
@@ -251,13 +251,32 @@ public class EnableDisableTests
     [InlineData(26 * 3600 + 3 * 60 + 4.0, true, "02:03:04")]
     public void The_shop_s_countdown_shows_hours_minutes_and_seconds_without_whole_days(double? secondsAhead, bool locked, string shown)
     {
-        if (secondsAhead is { } ahead) Store.SetString(EnableDisable.DailyOrbsKey, DailyOrbsTime.Format(Noon.AddSeconds(ahead)));
+        if (secondsAhead is { } ahead) Store.SetString(SaveKeys.DailyOrbs, SavedMoment.Format(Noon.AddSeconds(ahead)));
         var (shop, group, video) = Shop();
         shop.Object.SetActive(true);
         _engine.Ticks(1);
         Assert.Equal(!locked, video.Interactable);
         Assert.Equal(locked, group.ActiveSelf);
         if (locked) Assert.Equal(shown, Countdown(shop));
+    }
+
+    [Theory]
+    [InlineData("2026-12-22T12:00:30")]
+    [InlineData("12/22/2026 12:00:30 +01:00")]
+    [InlineData("22.12.2026 12:00:30")]
+    [InlineData("soon")]
+    public void A_saved_orbs_video_moment_in_another_form_or_damaged_counts_as_absent_with_one_log_line(string saved)
+    {
+        Store.SetString(SaveKeys.DailyOrbs, saved);
+        var (shop, group, video) = Shop();
+        shop.Object.SetActive(true);
+        _engine.Ticks(5);
+        shop.Object.SetActive(false);
+        shop.Object.SetActive(true);
+        _engine.Ticks(5);
+        Assert.True(video.Interactable);
+        Assert.False(group.ActiveSelf);
+        Assert.Single(((MemoryLog)_engine.Log).Lines, l => l.Contains("\"dailyorbs\"") && l.Contains("counts as absent"));
     }
 }
 

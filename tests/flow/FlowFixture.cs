@@ -86,6 +86,24 @@ internal sealed class FlowFixture
     public void PadDown(GamepadButton button) => _input.PressGamepadButton(button);
     public void PadUp(GamepadButton button) => _input.ReleaseGamepadButton(button);
 
+    /// <summary>Presses a key for one tick and lets it go for the next.</summary>
+    public void Press(Key key)
+    {
+        KeyDown(key);
+        Tick();
+        KeyUp(key);
+        Tick();
+    }
+
+    /// <summary>Presses a gamepad button for one tick and lets it go for the next.</summary>
+    public void PressPad(GamepadButton button)
+    {
+        PadDown(button);
+        Tick();
+        PadUp(button);
+        Tick();
+    }
+
     /// <summary>Presses the button of that name on screen, as a script's click does.</summary>
     public void Click(string name)
     {
@@ -96,8 +114,19 @@ internal sealed class FlowFixture
 
     public Button? ButtonOnScreen(string name) => UiSystem.Of(Engine).FindButton(name);
 
-    /// <summary>Starts the game and waits until the menu is in place and its loading screen has gone.</summary>
+    /// <summary>
+    /// Starts the game and waits until the menu is in place and its loading screen has gone. The daily gift panel,
+    /// which opens by itself while a gift is due (on a fresh save, at once), is closed as a player would close it.
+    /// </summary>
     public FlowFixture StartGame()
+    {
+        StartGameAtGift();
+        if (Active(Shell.panels.dailyGiftPanel)) Click("giftclosebtn");
+        return this;
+    }
+
+    /// <summary>Starts the game and waits until the menu is in place, leaving the daily gift panel as the start left it.</summary>
+    public FlowFixture StartGameAtGift()
     {
         Tick();
         TickUntil(() => Engine.Scenes.Current == "menu" && !Loading, LoadTicks, "the menu");

@@ -73,19 +73,21 @@ public class ShellPanelsTests
     }
 
     [Fact]
-    public void The_daily_gift_over_the_menu_keeps_focus_on_its_close_button_and_enter_closes_it()
+    public void The_daily_gift_over_the_menu_focuses_its_claim_then_its_close_button_and_enter_presses_each()
     {
         var game = new FlowFixture().StartGame();
         game.Click("giftbtn");
         game.Tick();
         var ui = UiSystem.Of(game.Engine);
+        Assert.Equal("claimbtn", ui.FocusedButton?.Object.Name);
+        Press(game, Key.Enter);
+        Assert.Equal(60, game.Store.GetInt("orbs"));
         Assert.Equal("giftclosebtn", ui.FocusedButton?.Object.Name);
         foreach (var key in new[] { Key.Up, Key.Left, Key.Right, Key.Down })
         {
             Press(game, key);
             Assert.Equal("giftclosebtn", ui.FocusedButton?.Object.Name);
         }
-        Press(game, Key.Down);
         Press(game, Key.Enter);
         Assert.False(game.Active(game.Shell.panels.dailyGiftPanel));
         Assert.True(game.Active(game.Shell.panels.menupanel));

@@ -37,8 +37,6 @@ public enum panel
 /// </summary>
 public class EnableDisable : Behaviour
 {
-    /// <summary>The saved moment from which the next orbs video may be watched.</summary>
-    public const string DailyOrbsKey = "dailyorbs";
     /// <summary>Flight speed of a spear, in units per second.</summary>
     public const float SpearSpeed = 30f;
 
@@ -73,6 +71,8 @@ public class EnableDisable : Behaviour
     public float currtime;
     /// <summary>Ability buttons: the button on this object, taken when it is shown.</summary>
     public Button? abilitybtn;
+
+    private readonly SavedMomentReader _dailyOrbs = new(SaveKeys.DailyOrbs);
 
     private Platform.Store.ISaveStore Store => Engine.Services.Store;
 
@@ -175,14 +175,14 @@ public class EnableDisable : Behaviour
 
     /// <summary>
     /// Shows the orbs-video countdown and tells whether the lock still holds. The lock is the saved "dailyorbs"
-    /// moment (none saved: now, so no lock). Only the hours component (0–23) of what is left is shown, so a lock more
+    /// moment (none saved, or one that cannot be read: now, so no lock). Only the hours component (0–23) of what is left is shown, so a lock more
     /// than a day ahead (a clock set back) shows the remainder without its whole days.
     /// </summary>
     public bool settimer()
     {
         var now = Engine.Services.Clock.Now;
         var lockedUntil = now;
-        if (Store.HasKey(DailyOrbsKey) && DailyOrbsTime.TryParse(Store.GetString(DailyOrbsKey), out var saved)) lockedUntil = saved;
+        if (_dailyOrbs.TryRead(Store, Engine.Log, out var saved)) lockedUntil = saved;
         if (lockedUntil <= now) return false;
         hours?.Object.Parent?.SetActive(true);
         var left = lockedUntil - now;
@@ -246,16 +246,4 @@ public class EnableDisable : Behaviour
         value.TryFormat(text, out int written, "00", CultureInfo.InvariantCulture);
         label.SetText(text[..written]);
     }
-}
-
-/// <summary>
-/// The text form of the saved "dailyorbs" moment: the invariant general date and time ("12/22/2026 18:00:05"), which
-/// keeps whole seconds. The reward that sets the lock writes it with <see cref="Format"/>; the shop reads it back here.
-/// </summary>
-public static class DailyOrbsTime
-{
-    public static string Format(DateTime moment) => moment.ToString("G", CultureInfo.InvariantCulture);
-
-    public static bool TryParse(string text, out DateTime moment) =>
-        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out moment);
 }

@@ -21,6 +21,20 @@ public static class SaveKeys
     public const string DashCount = "dashcount";
     public const string InviCount = "invicount";
     public const string ShieldCount = "shieldcount";
+    public const string DashUpgrades = "dashcurrUpgradeNo";
+    public const string ShurikenUpgrades = "shurikencurrUpgradeNo";
+    public const string InviUpgrades = "invicurrUpgradeNo";
+    public const string ShieldUpgrades = "shieldcurrUpgradeNo";
+    /// <summary>The index (0 to 8) of the next daily gift.</summary>
+    public const string CurReward = "curreward";
+    /// <summary>The moment from which the next daily gift may be claimed.</summary>
+    public const string RewardTime = "RewardTime";
+    /// <summary>The moment from which the next orbs video may be watched.</summary>
+    public const string DailyOrbs = "dailyorbs";
+    /// <summary>The day of the month ("dd") of the game's last start.</summary>
+    public const string StartDay = "date_time";
+    /// <summary>The day of the month ("dd") of the game's last quit.</summary>
+    public const string QuitDay = "date_time_on_Quit";
 
     /// <summary>The rate-us counter's value once the player has rated the game: the prompt never comes back.</summary>
     public const int RatedForGood = 4;

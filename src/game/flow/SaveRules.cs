@@ -43,6 +43,11 @@ public sealed class SaveRules
         foreach (var value in SaveKeys.FirstLaunchValues(0))
             if (value.Kind == SaveValueKind.Float)
                 _rules[value.Key] = new SaveRule(SaveValueKind.Float, MinAbilitySeconds, MaxAbilitySeconds, value.Float) { PositiveOnly = true };
+        // A step count reads within its ability's table: none bought up to all of them.
+        foreach (var ability in Enum.GetValues<Economy.AbilityUpgrade.AbilityType>())
+            _rules[Economy.UpgradeSteps.CountKey(ability)] = new SaveRule(SaveValueKind.Int, 0, Economy.ShopPrices.Upgrades(ability).Length, 0);
+        // "curreward" has no rule on purpose: the daily gift itself treats an index outside the cycle (no gift until the
+        // cycle starts again), and "RewardTime" and "dailyorbs" are read by their own exact form (Economy.SavedMoment).
         _rules[SaveKeys.SelectedAbility] = new SaveRule(SaveValueKind.Text, 0, 0, 0, AbilityNames, guimanager.DefaultAbility);
         // World 1 is always open; another world is locked (0) until the last level before it is completed.
         for (int w = 1; w <= worldCount; w++)

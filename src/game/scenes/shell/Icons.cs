@@ -25,6 +25,10 @@ internal static class Icons
         return d;
     }
 
+    /// <summary>A rounded rectangle of one colour, which fades evenly when its image's alpha falls.</summary>
+    public static Drawing Plate(float width, float height, float radius, Color face) =>
+        new Drawing().Polygon(face, RoundedOutline(width, height, radius, 0f, 0f));
+
     /// <summary>A card: a rounded face over a soft dark edge.</summary>
     public static Drawing Card(float width, float height, float radius, Color face, Color edge)
     {
@@ -200,6 +204,25 @@ internal static class Icons
     public static Drawing Power(Color c) => new Drawing()
         .Polyline(0.08f, c, Arc(new Vector2(0.5f, 0.46f), 0.26f, 0.26f, 120f, 420f, 20))
         .Line(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.82f), 0.08f, c);
+
+    /// <summary>A tick in a round badge: a day's gift claimed.</summary>
+    public static Drawing Check(Color badge, Color tick) => new Drawing()
+        .Circle(new Vector2(0.5f), 0.46f, badge)
+        .Polyline(0.11f, tick, new(0.28f, 0.5f), new(0.44f, 0.34f), new(0.73f, 0.66f));
+
+    /// <summary>A screen with a play sign: a video to watch.</summary>
+    public static Drawing Video(Color screen, Color play) => new Drawing()
+        .Polygon(screen, RoundedOutline(1f, 0.72f, 0.12f, 0f, 0f).Select(p => new Vector2(0.08f + p.X * 0.84f, 0.16f + p.Y * 0.64f)).ToArray())
+        .Polygon(play, new(0.42f, 0.33f), new(0.66f, 0.48f), new(0.42f, 0.63f));
+
+    /// <summary>An hourglass: time still to wait.</summary>
+    public static Drawing Hourglass(Color c) => new Drawing()
+        .Rect(new Vector2(0.24f, 0.12f), new Vector2(0.76f, 0.2f), c)
+        .Rect(new Vector2(0.24f, 0.8f), new Vector2(0.76f, 0.88f), c)
+        .Polyline(0.06f, c, new(0.32f, 0.2f), new(0.32f, 0.3f), new(0.47f, 0.5f), new(0.32f, 0.7f), new(0.32f, 0.8f))
+        .Polyline(0.06f, c, new(0.68f, 0.2f), new(0.68f, 0.3f), new(0.53f, 0.5f), new(0.68f, 0.7f), new(0.68f, 0.8f))
+        .Polygon(c, new(0.38f, 0.72f), new(0.62f, 0.72f), new(0.5f, 0.56f))
+        .Polygon(c, new(0.5f, 0.36f), new(0.63f, 0.23f), new(0.37f, 0.23f));
 
     /// <summary>Points on an elliptic arc from <paramref name="fromDegrees"/> to <paramref name="toDegrees"/> (counter-clockwise from +x).</summary>
     public static Vector2[] Arc(Vector2 centre, float rx, float ry, float fromDegrees, float toDegrees, int segments)

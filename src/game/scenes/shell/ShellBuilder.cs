@@ -44,7 +44,7 @@ public static class ShellBuilder
             var ctx = new ShellContext(engine, root, shell);
             MenuPanels.Build(ctx);
             LevelPanels.Build(ctx);
-            MenuPanels.BuildDailyGift(ctx);
+            GiftPanel.Build(ctx);
             LoadingPanel.Build(ctx);
             NoticePanel.Build(ctx);
             NoticePanel.BuildDebugMark(ctx);
