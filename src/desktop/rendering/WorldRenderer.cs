@@ -10,8 +10,7 @@ namespace Inkblade.Desktop.Rendering;
 /// <summary>
 /// Draws the world through the main camera: the background colour, then every live sprite renderer,
 /// particle effect and line renderer in sorting order (then creation order). Art whose bounds miss the view is
-/// skipped, shapes are filled with the <see cref="FlatShader"/>, and each run of distant sprite renderers is kept as a
-/// <see cref="DistantPicture"/>. Create it once the
+/// skipped, and shapes are filled with the <see cref="FlatShader"/>. Create it once the
 /// window is open, call <see cref="Draw"/> every frame between BeginDrawing and EndDrawing (before the
 /// UI), and dispose it before the window closes. Allocation-free per frame once its textures are loaded.
 /// </summary>
@@ -23,17 +22,9 @@ public sealed class WorldRenderer : IDisposable
     private ViewRect _view;
     private Bounds _viewBounds;
     private readonly FlatShader _flat = new();
-    private bool _scissored;
-    private ILog? _log;
-    private readonly List<DistantPicture> _distant = new();
-    private readonly PaintArt _paintArt;
 
     /// <param name="assetsRoot">The assets folder beside the executable, which file-backed textures are relative to.</param>
-    public WorldRenderer(string assetsRoot)
-    {
-        Textures = new TextureCache(assetsRoot);
-        _paintArt = PaintArt;
-    }
+    public WorldRenderer(string assetsRoot) => Textures = new TextureCache(assetsRoot);
 
     public TextureCache Textures { get; }
 
@@ -53,10 +44,8 @@ public sealed class WorldRenderer : IDisposable
         _view = camera.PixelRect(screen);
         _viewBounds = new Bounds(new Vector2(_view.X, _view.Y), new Vector2(_view.X + _view.Width, _view.Y + _view.Height));
         _worldToScreen = camera.WorldToScreenMatrix(screen);
-        _log = engine.Log;
         var background = ScreenShapes.ToRaylib(camera.BackgroundColor);
         bool wholeScreen = camera.ViewportRect == ViewRect.Full;
-        _scissored = !wholeScreen;
         if (wholeScreen) Raylib.ClearBackground(background);
         else
         {
@@ -67,14 +56,8 @@ public sealed class WorldRenderer : IDisposable
 
         _flat.Begin();
         var renderers = world.SortForDrawing();
-        int runs = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is SpriteRenderer { Distant: true })
-            {
-                i = DrawDistantRun(renderers, i, runs++, background) - 1;
-                continue;
-            }
             switch (renderers[i])
             {
                 case SpriteRenderer sprite: DrawSprite(sprite, engine.Log); break;
@@ -88,8 +71,6 @@ public sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var picture in _distant) picture.Dispose();
-        _distant.Clear();
         _flat.Dispose();
         Textures.Dispose();
     }
@@ -97,42 +78,11 @@ public sealed class WorldRenderer : IDisposable
     private void DrawSprite(SpriteRenderer renderer, ILog log)
     {
         var map = renderer.LocalToWorld().Then(_worldToScreen);
-        if (renderer.Sprite is { } sprite) DrawSpriteImage(sprite, map, ScreenShapes.ToRaylib(renderer.Color), _viewBounds, log);
+        if (renderer.Sprite is { } sprite) DrawSpriteImage(sprite, map, ScreenShapes.ToRaylib(renderer.Color), log);
         if (renderer.Drawing is { } drawing) DrawingPainter.Paint(drawing, map, renderer.Color, _viewBounds);
     }
 
-    /// <summary>Draws the run of distant sprite renderers that starts at <paramref name="start"/>; returns where the run ends.</summary>
-    private int DrawDistantRun(IReadOnlyList<Renderer> renderers, int start, int run, RlColor background)
-    {
-        if (run == _distant.Count) _distant.Add(new DistantPicture());
-        var picture = _distant[run];
-        picture.Begin();
-        int end = start;
-        for (; end < renderers.Count && renderers[end] is SpriteRenderer { Distant: true } sprite; end++)
-            picture.Add(new DistantArt(sprite.Drawing, sprite.Drawing?.Version ?? 0, sprite.Sprite,
-                sprite.LocalToWorld().Then(_worldToScreen), sprite.Color));
-        // The picture is drawn with the whole of its own texture in view.
-        if (_scissored) Raylib.EndScissorMode();
-        bool kept = picture.Prepare(_view, background, _paintArt);
-        if (_scissored) Raylib.BeginScissorMode((int)_view.X, (int)_view.Y, (int)MathF.Ceiling(_view.Width), (int)MathF.Ceiling(_view.Height));
-        if (kept)
-        {
-            _flat.End();
-            picture.Show(_view);
-            _flat.Begin();
-        }
-        else
-            for (int i = start; i < end; i++) DrawSprite((SpriteRenderer)renderers[i], _log!);
-        return end;
-    }
-
-    private void PaintArt(in DistantArt art, in Affine2D localToPicture, in Bounds bounds)
-    {
-        if (art.Sprite is { } sprite) DrawSpriteImage(sprite, localToPicture, ScreenShapes.ToRaylib(art.Tint), bounds, _log!);
-        if (art.Drawing is { } drawing) DrawingPainter.Paint(drawing, localToPicture, art.Tint, bounds);
-    }
-
-    private void DrawSpriteImage(Sprite sprite, in Affine2D map, RlColor tint, in Bounds view, ILog log)
+    private void DrawSpriteImage(Sprite sprite, in Affine2D map, RlColor tint, ILog log)
     {
         if (tint.A == 0) return;
         var (min, max) = SpriteRenderer.SpriteRect(sprite);
@@ -140,7 +90,7 @@ public sealed class WorldRenderer : IDisposable
         var bottomRight = map.Apply(new Vector2(max.X, min.Y));
         var topRight = map.Apply(max);
         var topLeft = map.Apply(new Vector2(min.X, max.Y));
-        if (!Bounds.Around(bottomLeft, topRight).Include(bottomRight).Include(topLeft).Overlaps(view)) return;
+        if (!Bounds.Around(bottomLeft, topRight).Include(bottomRight).Include(topLeft).Overlaps(_viewBounds)) return;
         if (!Textures.TryGet(sprite.Texture, log, out var texture))
         {
             ScreenShapes.FillQuad(bottomLeft, bottomRight, topRight, topLeft, Missing);

@@ -91,11 +91,11 @@ public static class Backdrop
     {
         var obj = engine.CreateObject("backdrop", parent);
         obj.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
-        obj.AddComponent<SpriteRenderer>(s => { s.Drawing = Sky(palette); s.SortingOrder = -100; s.Distant = true; });
+        obj.AddComponent<SpriteRenderer>(s => { s.Drawing = Sky(palette); s.SortingOrder = -100; });
 
         // Each layer takes its own stream, so neighbouring seeds share no layer's shapes.
         var seeds = new Random(seed);
-        Layer(engine, obj, "far mountains", BackdropArt.Mountains(palette, seeds.Next(), FarPeriod, Span(FarPeriod)), FarFactor, FarPeriod, -90).Distant = true;
+        Layer(engine, obj, "far mountains", BackdropArt.Mountains(palette, seeds.Next(), FarPeriod, Span(FarPeriod)), FarFactor, FarPeriod, -90);
         Layer(engine, obj, "hills", BackdropArt.Hills(palette, seeds.Next(), MiddlePeriod, Span(MiddlePeriod)), MiddleFactor, MiddlePeriod, -80);
         Layer(engine, obj, "near trees", BackdropArt.Grove(palette, seeds.Next(), RowShift(seed), NearPeriod, Span(NearPeriod)), NearFactor, NearPeriod, -70);
         return obj;
@@ -157,11 +157,10 @@ public static class Backdrop
         }
     }
 
-    private static SpriteRenderer Layer(Engine engine, SceneObject parent, string name, Drawing drawing, float factor, float period, int order)
+    private static void Layer(Engine engine, SceneObject parent, string name, Drawing drawing, float factor, float period, int order)
     {
         var obj = engine.CreateObject(name, parent);
-        var renderer = obj.AddComponent<SpriteRenderer>(s => { s.Drawing = drawing; s.SortingOrder = order; });
+        obj.AddComponent<SpriteRenderer>(s => { s.Drawing = drawing; s.SortingOrder = order; });
         obj.AddComponent<ParallaxLayer>(p => { p.Factor = factor; p.Period = period; p.Camera = parent.Parent; });
-        return renderer;
     }
 }

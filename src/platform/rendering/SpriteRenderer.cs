@@ -20,14 +20,6 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Mirrors the art about the object's horizontal axis (through its position).</summary>
     public bool FlipY { get; set; }
 
-    /// <summary>
-    /// Marks far scenery (a sky, distant mountains) that the screen may show at a lower resolution and keep from one
-    /// frame to the next until it has moved on screen by a pixel of that resolution or its art has changed. A run of
-    /// distant renderers next to each other in drawing order is drawn together, over the camera's background colour,
-    /// and hides what was drawn before it: give them the lowest sorting orders. Default false.
-    /// </summary>
-    public bool Distant { get; set; }
-
     /// <summary>Where the art's local coordinates land in the world, flips included.</summary>
     public Affine2D LocalToWorld()
     {
