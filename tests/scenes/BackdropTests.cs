@@ -33,7 +33,7 @@ public class BackdropTests
     /// <summary>The x extent of a shape in its drawing's own units.</summary>
     private static (float Min, float Max) Extent(Drawing drawing, Shape shape)
     {
-        if (shape.Kind == ShapeKind.Rect) return (MathF.Min(shape.A.X, shape.B.X), MathF.Max(shape.A.X, shape.B.X));
+        if (shape.Kind is ShapeKind.Rect or ShapeKind.Gradient) return (MathF.Min(shape.A.X, shape.B.X), MathF.Max(shape.A.X, shape.B.X));
         float min = float.MaxValue, max = float.MinValue;
         foreach (var p in drawing.PointsOf(shape)) { min = MathF.Min(min, p.X); max = MathF.Max(max, p.X); }
         return (min, max);
@@ -84,9 +84,11 @@ public class BackdropTests
         var sky = camera.Children.Single(c => c.Name == "backdrop");
         var skyDrawing = DrawingOf(sky);
         var gaps = new List<string>();
-        foreach (var strip in skyDrawing.Shapes.Where(s => s.Kind == ShapeKind.Rect))
+        var bands = skyDrawing.Shapes.Where(s => s.Kind == ShapeKind.Gradient).ToArray();
+        Assert.NotEmpty(bands);
+        foreach (var band in bands)
         {
-            var (min, max) = Extent(skyDrawing, strip);
+            var (min, max) = Extent(skyDrawing, band);
             if (min > -half || max < half) { gaps.Add($"the sky spans {min}..{max}"); break; }
         }
         // Steps that are no divisor of any period put each layer at every part of its wrap, the edges included.
@@ -118,6 +120,60 @@ public class BackdropTests
         var cliff = engine.Objects.FindByName("cliff")!;
         var drawing = DrawingOf(cliff);
         Assert.True(cliff.Transform.Position.X + Extent(drawing, drawing.Shapes[0]).Min <= left, $"the cliff stops short of the view's left edge at {left}");
+    }
+
+    /// <summary>The lowest point of a layer's silhouette (its first shape) that is not one of the two corners closing it below.</summary>
+    private static float RidgeLow(Drawing drawing)
+    {
+        var outline = drawing.PointsOf(drawing.Shapes[0]);
+        float low = float.MaxValue;
+        for (int i = 0; i < outline.Length - 2; i++) low = MathF.Min(low, outline[i].Y);
+        return low;
+    }
+
+    private static float Base(Drawing drawing) => drawing.BoundsOf(0).Min.Y;
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(12)]
+    [InlineData(313)]
+    public void Each_layer_reaches_down_just_below_the_ridge_of_the_layer_in_front_and_the_nearest_below_the_view(int seed)
+    {
+        var engine = TestEngine.Create();
+        var camera = engine.CreateObject("Main Camera");
+        camera.AddComponent<Camera>(c => c.OrthographicSize = Backdrop.HalfView.Y);
+        var backdrop = Backdrop.Build(engine, camera, SkyPalette.Moonlit, seed);
+        engine.Ticks(1);
+        var layers = Layers(backdrop).Select(l => DrawingOf(l.Object)).ToArray();
+        var sky = DrawingOf(backdrop);
+        float skyBase = sky.Shapes.Where(s => s.Kind == ShapeKind.Gradient).Min(s => MathF.Min(s.A.Y, s.B.Y));
+        // Behind each ridge, at most this much of the layer behind is painted and hidden.
+        const float hidden = 0.5f;
+        var backs = new[] { ("the sky", skyBase), ("the far mountains", Base(layers[0])), ("the hills", Base(layers[1])) };
+        for (int i = 0; i < backs.Length; i++)
+        {
+            var (name, bottom) = backs[i];
+            float ridge = RidgeLow(layers[i]);
+            Assert.True(bottom < ridge, $"{name} stop at {bottom}, above the lowest point {ridge} of the ridge in front: a gap shows");
+            Assert.True(bottom > ridge - hidden, $"{name} reach down to {bottom}, far below the ridge in front at {ridge}");
+        }
+        Assert.True(Base(layers[2]) < -Backdrop.HalfView.Y, "the near row stops above the bottom of the view");
+    }
+
+    [Fact]
+    public void The_sky_is_a_few_bands_that_blend_into_each_other_without_overlapping()
+    {
+        var (_, camera, _) = Scene(0f);
+        var sky = DrawingOf(camera.Children.Single(c => c.Name == "backdrop"));
+        var bands = sky.Shapes.Where(s => s.Kind == ShapeKind.Gradient).OrderByDescending(s => s.B.Y).ToArray();
+        Assert.InRange(bands.Length, 1, SkyPalette.Dusk.Bands.Length);
+        Assert.True(bands[0].B.Y > Backdrop.HalfView.Y, "the sky starts below the top of the view");
+        Assert.True(sky.CornerColorsOf(bands[0])[3].Approximately(SkyPalette.Dusk.Bands[0]), "the sky's top is not the palette's first band");
+        for (int i = 1; i < bands.Length; i++)
+        {
+            Assert.Equal(bands[i - 1].A.Y, bands[i].B.Y, 4);
+            Assert.True(sky.CornerColorsOf(bands[i - 1])[0].Approximately(sky.CornerColorsOf(bands[i])[3]), $"band {i} does not go on from the colour above it");
+        }
     }
 
     [Fact]

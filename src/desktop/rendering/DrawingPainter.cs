@@ -9,22 +9,36 @@ namespace Inkblade.Desktop.Rendering;
 /// Paints a <see cref="Drawing"/> on the screen through a map from its local coordinates (y up) to
 /// screen pixels (y down). The world renderer uses it for sprite renderers; the UI uses it for
 /// procedural icons, mapping the unit square onto an image's rectangle. Allocation-free; polygons use
-/// the drawing's cached triangles.
+/// the drawing's cached triangles, and a drawing or shape whose cached bounds miss the view is skipped.
 /// </summary>
 public static class DrawingPainter
 {
     private const float Rad = MathF.PI / 180f;
 
+    /// <summary>A view that holds everything: nothing is skipped.</summary>
+    public static readonly Bounds Everywhere = new(new Vector2(float.NegativeInfinity), new Vector2(float.PositiveInfinity));
+
     /// <summary>Paints through <paramref name="localToScreen"/>; every shape's colour is multiplied by <paramref name="tint"/>.</summary>
-    public static void Paint(Drawing drawing, in Affine2D localToScreen, InkColor tint)
+    public static void Paint(Drawing drawing, in Affine2D localToScreen, InkColor tint) => Paint(drawing, localToScreen, tint, Everywhere);
+
+    /// <summary>
+    /// Paints the shapes that reach into <paramref name="view"/> (screen pixels) through <paramref name="localToScreen"/>;
+    /// every shape's colour is multiplied by <paramref name="tint"/>.
+    /// </summary>
+    public static void Paint(Drawing drawing, in Affine2D localToScreen, InkColor tint, in Bounds view)
     {
+        var onScreen = drawing.Bounds.Transform(localToScreen);
+        if (!onScreen.Overlaps(view)) return;
+        // A drawing wholly in view needs no test of its shapes.
+        bool partly = onScreen.Min.X < view.Min.X || onScreen.Min.Y < view.Min.Y || onScreen.Max.X > view.Max.X || onScreen.Max.Y > view.Max.Y;
         var shapes = drawing.ShapeSpan;
         float lineScale = localToScreen.ScaleFactor;
         for (int i = 0; i < shapes.Length; i++)
         {
             ref readonly var shape = ref shapes[i];
             var color = ScreenShapes.ToRaylib(shape.Color.Multiply(tint));
-            if (color.A == 0) continue;
+            if (color.A == 0 && shape.Kind != ShapeKind.Gradient) continue;
+            if (partly && !drawing.BoundsOf(i).Transform(localToScreen).Overlaps(view)) continue;
             switch (shape.Kind)
             {
                 case ShapeKind.Rect:
@@ -43,6 +57,9 @@ public static class DrawingPainter
                     break;
                 case ShapeKind.Polyline:
                     PaintPolyline(drawing.PointsOf(shape), localToScreen, shape.Size * lineScale, color);
+                    break;
+                case ShapeKind.Gradient:
+                    PaintGradient(drawing.CornerColorsOf(shape), shape, localToScreen, tint);
                     break;
             }
         }
@@ -78,6 +95,15 @@ public static class DrawingPainter
         for (int t = 0; t + 2 < triangles.Length; t += 3)
             ScreenShapes.Triangle(map.Apply(points[triangles[t]]), map.Apply(points[triangles[t + 1]]), map.Apply(points[triangles[t + 2]]));
         ScreenShapes.EndTriangles();
+    }
+
+    private static void PaintGradient(ReadOnlySpan<InkColor> corners, in Shape shape, in Affine2D map, InkColor tint)
+    {
+        ScreenShapes.FillGradientQuad(
+            map.Apply(shape.A), ScreenShapes.ToRaylib(corners[0].Multiply(tint)),
+            map.Apply(new Vector2(shape.B.X, shape.A.Y)), ScreenShapes.ToRaylib(corners[1].Multiply(tint)),
+            map.Apply(shape.B), ScreenShapes.ToRaylib(corners[2].Multiply(tint)),
+            map.Apply(new Vector2(shape.A.X, shape.B.Y)), ScreenShapes.ToRaylib(corners[3].Multiply(tint)));
     }
 
     private static void PaintPolyline(ReadOnlySpan<Vector2> points, in Affine2D map, float thickness, Raylib_cs.Color color)

@@ -12,8 +12,10 @@ namespace Inkblade.Desktop.Rendering;
 /// </summary>
 public static class ScreenShapes
 {
-    private const int CircleTableSize = 64;
-    private static readonly Vector2[] UnitCircle = BuildUnitCircle();
+    /// <summary>The most, in pixels, that a side of a circle drawn with straight sides may cut inside the true circle.</summary>
+    public const float MaxEdgeGap = 0.25f;
+    /// <summary>The fewest and the most sides a circle is drawn with.</summary>
+    public const int MinSegments = 6, MaxSegments = 64;
 
     public static RlColor ToRaylib(InkColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
@@ -38,18 +40,54 @@ public static class ScreenShapes
     {
         float radius = MathF.Sqrt(MathF.Max(axisX.LengthSquared(), axisY.LengthSquared()));
         if (radius < 0.05f) return;
-        int segments = radius < 3f ? 8 : radius < 12f ? 16 : radius < 48f ? 32 : 64;
-        int stride = CircleTableSize / segments;
-        var previous = centre + axisX;
+        int segments = SegmentsFor(radius);
+        // Each step turns the last corner on by one side's angle; the last side closes on the first corner exactly.
+        var (sinStep, cosStep) = MathF.SinCos(MathF.Tau / segments);
+        float cos = 1f, sin = 0f;
+        var first = centre + axisX;
+        var previous = first;
         BeginTriangles(color);
-        for (int i = stride; i <= CircleTableSize; i += stride)
+        for (int i = 1; i < segments; i++)
         {
-            var u = UnitCircle[i % CircleTableSize];
-            var next = centre + axisX * u.X + axisY * u.Y;
+            (cos, sin) = (cos * cosStep - sin * sinStep, sin * cosStep + cos * sinStep);
+            var next = centre + axisX * cos + axisY * sin;
             Triangle(centre, previous, next);
             previous = next;
         }
+        Triangle(centre, previous, first);
         EndTriangles();
+    }
+
+    /// <summary>
+    /// How many sides a circle of <paramref name="radiusPixels"/> on screen is drawn with: the fewest whose sides stay
+    /// within <see cref="MaxEdgeGap"/> of the true edge, from <see cref="MinSegments"/> to <see cref="MaxSegments"/>.
+    /// </summary>
+    public static int SegmentsFor(float radiusPixels)
+    {
+        if (!(radiusPixels > MaxEdgeGap)) return MinSegments;
+        // A side spanning the angle 2θ cuts r·(1 − cos θ) inside the circle.
+        float halfAngle = MathF.Acos(1f - MaxEdgeGap / radiusPixels);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / halfAngle), MinSegments, MaxSegments);
+    }
+
+    /// <summary>A convex quadrilateral whose colour blends between its corners' colours; corners go round it in either direction.</summary>
+    public static void FillGradientQuad(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc, Vector2 d, RlColor cd)
+    {
+        Rlgl.Begin(DrawMode.Triangles);
+        ColoredTriangle(a, ca, b, cb, c, cc);
+        ColoredTriangle(a, ca, c, cc, d, cd);
+        Rlgl.End();
+    }
+
+    private static void ColoredTriangle(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc)
+    {
+        if (Cross(a, b, c) > 0f) { (b, c) = (c, b); (cb, cc) = (cc, cb); }
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
+        Rlgl.Vertex2f(c.X, c.Y);
     }
 
     /// <summary>Starts a run of filled triangles of one colour: call <see cref="Triangle"/> for each, then <see cref="EndTriangles"/>.</summary>
@@ -119,15 +157,4 @@ public static class ScreenShapes
     private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
-
-    private static Vector2[] BuildUnitCircle()
-    {
-        var table = new Vector2[CircleTableSize];
-        for (int i = 0; i < CircleTableSize; i++)
-        {
-            float a = i * MathF.Tau / CircleTableSize;
-            table[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-        return table;
-    }
 }

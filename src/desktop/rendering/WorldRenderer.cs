@@ -9,7 +9,8 @@ namespace Inkblade.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world through the main camera: the background colour, then every live sprite renderer,
-/// particle effect and line renderer in sorting order (then creation order). Create it once the
+/// particle effect and line renderer in sorting order (then creation order). Art whose bounds miss the view is
+/// skipped, and shapes are filled with the <see cref="FlatShader"/>. Create it once the
 /// window is open, call <see cref="Draw"/> every frame between BeginDrawing and EndDrawing (before the
 /// UI), and dispose it before the window closes. Allocation-free per frame once its textures are loaded.
 /// </summary>
@@ -19,6 +20,8 @@ public sealed class WorldRenderer : IDisposable
 
     private Affine2D _worldToScreen;
     private ViewRect _view;
+    private Bounds _viewBounds;
+    private readonly FlatShader _flat = new();
 
     /// <param name="assetsRoot">The assets folder beside the executable, which file-backed textures are relative to.</param>
     public WorldRenderer(string assetsRoot) => Textures = new TextureCache(assetsRoot);
@@ -39,6 +42,7 @@ public sealed class WorldRenderer : IDisposable
         }
         var screen = world.ScreenSize;
         _view = camera.PixelRect(screen);
+        _viewBounds = new Bounds(new Vector2(_view.X, _view.Y), new Vector2(_view.X + _view.Width, _view.Y + _view.Height));
         _worldToScreen = camera.WorldToScreenMatrix(screen);
         var background = ScreenShapes.ToRaylib(camera.BackgroundColor);
         bool wholeScreen = camera.ViewportRect == ViewRect.Full;
@@ -50,6 +54,7 @@ public sealed class WorldRenderer : IDisposable
             Raylib.DrawRectangle((int)_view.X, (int)_view.Y, (int)MathF.Ceiling(_view.Width), (int)MathF.Ceiling(_view.Height), background);
         }
 
+        _flat.Begin();
         var renderers = world.SortForDrawing();
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -60,16 +65,21 @@ public sealed class WorldRenderer : IDisposable
                 case LineRenderer line: DrawLine(line); break;
             }
         }
+        _flat.End();
         if (!wholeScreen) Raylib.EndScissorMode();
     }
 
-    public void Dispose() => Textures.Dispose();
+    public void Dispose()
+    {
+        _flat.Dispose();
+        Textures.Dispose();
+    }
 
     private void DrawSprite(SpriteRenderer renderer, ILog log)
     {
         var map = renderer.LocalToWorld().Then(_worldToScreen);
         if (renderer.Sprite is { } sprite) DrawSpriteImage(sprite, map, ScreenShapes.ToRaylib(renderer.Color), log);
-        if (renderer.Drawing is { } drawing) DrawingPainter.Paint(drawing, map, renderer.Color);
+        if (renderer.Drawing is { } drawing) DrawingPainter.Paint(drawing, map, renderer.Color, _viewBounds);
     }
 
     private void DrawSpriteImage(Sprite sprite, in Affine2D map, RlColor tint, ILog log)
@@ -80,7 +90,7 @@ public sealed class WorldRenderer : IDisposable
         var bottomRight = map.Apply(new Vector2(max.X, min.Y));
         var topRight = map.Apply(max);
         var topLeft = map.Apply(new Vector2(min.X, max.Y));
-        if (OffView(bottomLeft, bottomRight, topRight, topLeft)) return;
+        if (!Bounds.Around(bottomLeft, topRight).Include(bottomRight).Include(topLeft).Overlaps(_viewBounds)) return;
         if (!Textures.TryGet(sprite.Texture, log, out var texture))
         {
             ScreenShapes.FillQuad(bottomLeft, bottomRight, topRight, topLeft, Missing);
@@ -89,9 +99,11 @@ public sealed class WorldRenderer : IDisposable
         float u0 = sprite.X / texture.Width, u1 = (sprite.X + sprite.Width) / texture.Width;
         // Texture rows count down from the top, so the sprite's top edge has the smaller v.
         float vTop = sprite.Y / texture.Height, vBottom = (sprite.Y + sprite.Height) / texture.Height;
+        _flat.End();
         ScreenShapes.TexturedQuad(texture.Id, tint,
             bottomLeft, new Vector2(u0, vBottom), bottomRight, new Vector2(u1, vBottom),
             topRight, new Vector2(u1, vTop), topLeft, new Vector2(u0, vTop));
+        _flat.Begin();
     }
 
     private void DrawParticles(ParticleEffect effect)
@@ -139,14 +151,5 @@ public sealed class WorldRenderer : IDisposable
             ScreenShapes.StrokeSegment(previous, first, thickness, color);
             ScreenShapes.StrokeJoint(first, thickness, color);
         }
-    }
-
-    private bool OffView(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
-    {
-        float right = _view.X + _view.Width, bottom = _view.Y + _view.Height;
-        return (a.X < _view.X && b.X < _view.X && c.X < _view.X && d.X < _view.X)
-            || (a.X > right && b.X > right && c.X > right && d.X > right)
-            || (a.Y < _view.Y && b.Y < _view.Y && c.Y < _view.Y && d.Y < _view.Y)
-            || (a.Y > bottom && b.Y > bottom && c.Y > bottom && d.Y > bottom);
     }
 }

@@ -59,6 +59,16 @@ public static class Backdrop
     /// </summary>
     public const float Margin = 1.5f;
 
+    /// <summary>How far above the view's centre the sky starts (the palette's first band), in world units: above the view.</summary>
+    private const float SkyTop = 6.4f;
+
+    /// <summary>The sun's centre in world units from the view's centre, its disc's radius, and its two halos' outer radii and opacities.</summary>
+    private static readonly Vector2 SunAt = new(3.6f, 1.6f);
+    private const float SunRadius = 1.45f, InnerHalo = 2.3f, OuterHalo = 3.2f, InnerHaloAlpha = 0.16f, OuterHaloAlpha = 0.07f;
+
+    /// <summary>How many straight sides a halo's round edge has.</summary>
+    private const int HaloSides = 72;
+
     /// <summary>
     /// The seed of the backdrop of a level: each level of a world its own, consecutive within a world so that the near
     /// row's buildings stand at a different place at each level's start (see <see cref="RowShift"/>).
@@ -94,24 +104,57 @@ public static class Backdrop
     /// <summary>Half the width a layer's drawing spans: the widest view, the margin, and half a period the wrap may shift it by.</summary>
     internal static float Span(float period) => WidestHalfWidth + Margin + period / 2f;
 
+    /// <summary>
+    /// The sky: a gradient through the palette's bands from the top of the view down to just below the far mountains'
+    /// lowest valley, which always hides the rest, and the sun with its two halos. The halos are rings that do not
+    /// overlap, the inner one as opaque as both halos together, so that each pixel of the sky is blended once.
+    /// </summary>
     private static Drawing Sky(SkyPalette palette)
     {
         var sky = new Drawing();
-        float w = WidestHalfWidth + Margin, h = HalfView.Y + 1f;
-        // Thin strips blending from one palette colour to the next read as a smooth gradient.
-        const int strips = 48;
-        int last = palette.Bands.Length - 1;
-        for (int i = 0; i < strips; i++)
+        float w = WidestHalfWidth + Margin, top = SkyTop, bottom = BackdropArt.ValleyLow - BackdropArt.Tuck;
+        int bands = palette.Bands.Length - 1;
+        for (int i = 0; i < bands; i++)
         {
-            float top = h - 2f * h * i / strips, bottom = h - 2f * h * (i + 1) / strips;
-            float at = (i + 0.5f) / strips * last;
-            int from = Math.Min((int)at, last - 1);
-            sky.Rect(new Vector2(-w, bottom - 0.08f), new Vector2(w, top), Color.Lerp(palette.Bands[from], palette.Bands[from + 1], at - from));
+            float upper = top - 2f * top * i / bands, lower = MathF.Max(top - 2f * top * (i + 1) / bands, bottom);
+            if (upper <= bottom) break;
+            Color high = SkyColor(palette, upper), low = SkyColor(palette, lower);
+            sky.Gradient(new Vector2(-w, lower), new Vector2(w, upper), low, low, high, high);
         }
-        sky.Circle(new Vector2(3.6f, 1.6f), 3.2f, palette.Sun.WithAlpha(0.07f));
-        sky.Circle(new Vector2(3.6f, 1.6f), 2.3f, palette.Sun.WithAlpha(0.16f));
-        sky.Circle(new Vector2(3.6f, 1.6f), 1.45f, palette.Sun);
+        Ring(sky, OuterHalo, InnerHalo, palette.Sun.WithAlpha(OuterHaloAlpha));
+        // Over the outer halo's colour the inner halo blended its own: one ring of both opacities together looks the same.
+        float both = 1f - (1f - OuterHaloAlpha) * (1f - InnerHaloAlpha);
+        // The opaque disc covers the inner ring's inner edge, which reaches a little under it.
+        Ring(sky, InnerHalo, SunRadius * 0.98f, palette.Sun.WithAlpha(both));
+        sky.Circle(SunAt, SunRadius, palette.Sun);
         return sky;
+    }
+
+    /// <summary>The sky's colour at height <paramref name="y"/>: the bands spread evenly from <see cref="SkyTop"/> down to as far below the centre.</summary>
+    private static Color SkyColor(SkyPalette palette, float y)
+    {
+        int last = palette.Bands.Length - 1;
+        float at = Math.Clamp((SkyTop - y) / (2f * SkyTop), 0f, 1f) * last;
+        int from = Math.Min((int)at, last - 1);
+        return Color.Lerp(palette.Bands[from], palette.Bands[from + 1], at - from);
+    }
+
+    /// <summary>A ring round the sun between two radii, as two half rings (a polygon cannot have a hole).</summary>
+    private static void Ring(Drawing sky, float outer, float inner, Color color)
+    {
+        const int half = HaloSides / 2;
+        Span<Vector2> outline = stackalloc Vector2[2 * (half + 1)];
+        for (int side = 0; side < 2; side++)
+        {
+            for (int i = 0; i <= half; i++)
+            {
+                float a = MathF.PI * (side + (float)i / half);
+                var u = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                outline[i] = SunAt + u * outer;
+                outline[outline.Length - 1 - i] = SunAt + u * inner;
+            }
+            sky.Polygon(color, outline);
+        }
     }
 
     private static void Layer(Engine engine, SceneObject parent, string name, Drawing drawing, float factor, float period, int order)

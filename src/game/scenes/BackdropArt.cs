@@ -6,12 +6,26 @@ namespace Inkblade.Game.Scenes;
 /// <summary>
 /// The silhouettes of the backdrop's layers. Each drawing repeats exactly every <c>period</c> units and reaches at least
 /// <c>span</c> units either side of its centre; its first shape is the unbroken silhouette that covers that width.
-/// Heights are in world units from the camera's centre.
+/// Heights are in world units from the camera's centre. Each silhouette closes a little below the lowest point of the
+/// ridge of the layer in front of it, which always hides everything beneath, so no pixel is painted twice for nothing.
 /// </summary>
 internal static class BackdropArt
 {
+    /// <summary>Where the nearest silhouette closes: below the bottom of the view.</summary>
     private const float Bottom = -6.6f;
     private const float Tau = MathF.PI * 2f;
+
+    /// <summary>How far a silhouette reaches down behind the lowest point of the ridge in front of it, in world units.</summary>
+    public const float Tuck = 0.1f;
+
+    /// <summary>The height of the far mountains' valleys: from <see cref="ValleyLow"/> up to 0.5 units above it.</summary>
+    public const float ValleyLow = -1.1f;
+
+    /// <summary>The hills' ridge: a line with two waves on it, the second of twice the first's frequency.</summary>
+    private const float HillLine = -2.0f, HillSwell = 0.55f, HillRipple = 0.3f;
+
+    /// <summary>The near row's bank: a line with one wave per period.</summary>
+    private const float BankLine = -3.45f, BankSwell = 0.15f;
 
     /// <summary>Least room between a clump of bamboo and a building's centre, in world units.</summary>
     private const float ClumpClearance = 1.7f;
@@ -28,7 +42,7 @@ internal static class BackdropArt
         {
             float x = period * i / (peaks * 2);
             if (i % 2 == 1) x += (float)(random.NextDouble() - 0.5) * period / (peaks * 3);
-            float y = i % 2 == 1 ? 0.4f + 1.9f * (float)random.NextDouble() : -1.1f + 0.5f * (float)random.NextDouble();
+            float y = i % 2 == 1 ? 0.4f + 1.9f * (float)random.NextDouble() : ValleyLow + 0.5f * (float)random.NextDouble();
             keys[i] = new Vector2(x, y);
         }
         keys[^1] = new Vector2(period, keys[0].Y);
@@ -37,7 +51,7 @@ internal static class BackdropArt
         for (int k = first; k <= last; k++)
             for (int i = 0; i < keys.Length - 1; i++) outline.Add(keys[i] + new Vector2(k * period, 0f));
         outline.Add(keys[^1] + new Vector2(last * period, 0f));
-        var d = new Drawing().Polygon(palette.Far, Closed(outline));
+        var d = new Drawing().Polygon(palette.Far, Closed(outline, HillLine - HillSwell - HillRipple - Tuck));
         var cap = Color.Lerp(palette.Far, palette.Sun, 0.3f);
         for (int k = first; k <= last; k++)
             for (int i = 1; i < keys.Length - 1; i += 2)
@@ -61,9 +75,9 @@ internal static class BackdropArt
         for (float x = first * period; x <= (last + 1) * period + 0.001f; x += step)
         {
             float t = x / period * Tau;
-            outline.Add(new Vector2(x, -2.0f + 0.55f * MathF.Sin(t + phase1) + 0.3f * MathF.Sin(2f * t + phase2)));
+            outline.Add(new Vector2(x, HillLine + HillSwell * MathF.Sin(t + phase1) + HillRipple * MathF.Sin(2f * t + phase2)));
         }
-        return new Drawing().Polygon(palette.Middle, Closed(outline));
+        return new Drawing().Polygon(palette.Middle, Closed(outline, BankLine - BankSwell - Tuck));
     }
 
     /// <summary>
@@ -85,7 +99,7 @@ internal static class BackdropArt
         var (first, last) = Copies(period, span);
         var bank = new List<Vector2>();
         for (float x = first * period; x <= (last + 1) * period + 0.001f; x += 0.25f) bank.Add(new Vector2(x, GroundY(x, period)));
-        var d = new Drawing().Polygon(ink, Closed(bank));
+        var d = new Drawing().Polygon(ink, Closed(bank, Bottom));
         var glow = palette.Sun.WithAlpha(0.75f);
         for (int k = first; k <= last; k++)
         {
@@ -121,7 +135,7 @@ internal static class BackdropArt
         return at - MathF.Floor(at);
     }
 
-    private static float GroundY(float x, float period) => -3.45f + 0.15f * MathF.Sin(x / period * Tau);
+    private static float GroundY(float x, float period) => BankLine + BankSwell * MathF.Sin(x / period * Tau);
 
     private static void Pagoda(Drawing d, Color ink, Color glow, int tiers, float x, float ground)
     {
@@ -173,11 +187,11 @@ internal static class BackdropArt
     private static (int First, int Last) Copies(float period, float span) =>
         ((int)MathF.Floor(-span / period), (int)MathF.Ceiling(span / period) - 1);
 
-    /// <summary>A ridge from left to right closed down to below the view.</summary>
-    private static Vector2[] Closed(List<Vector2> ridge)
+    /// <summary>A ridge from left to right closed down to the height <paramref name="bottom"/>.</summary>
+    private static Vector2[] Closed(List<Vector2> ridge, float bottom)
     {
-        ridge.Add(new Vector2(ridge[^1].X, Bottom));
-        ridge.Add(new Vector2(ridge[0].X, Bottom));
+        ridge.Add(new Vector2(ridge[^1].X, bottom));
+        ridge.Add(new Vector2(ridge[0].X, bottom));
         return ridge.ToArray();
     }
 }
