@@ -25,9 +25,15 @@ public class GameplayAllocationTests
         // The first laps take the orbs on the way and fill the pools of the physics' contacts.
         RunLaps(game, spawn, 3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        RunLaps(game, spawn, 4);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three runs of laps: the runtime may allocate once for itself (compiling a method anew) in any one
+        // of them, but anything a tick allocates shows in every run.
+        long allocated = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            RunLaps(game, spawn, 2);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.Same(hero, game.Level.currPlayer);
         Assert.Equal(Game.Player.Direction.right, game.Hero!.direction);

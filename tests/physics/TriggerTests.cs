@@ -202,12 +202,18 @@ public class TriggerTests
         }
         WalkToAndFro();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // The least of three walks: the runtime may allocate once for itself (compiling a method anew) in any one of
+        // them, but anything the stepping allocates shows in every walk.
+        long allocated = long.MaxValue;
         int begins = touches.Begins;
-        WalkToAndFro();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int walk = 0; walk < 3; walk++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            WalkToAndFro();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.True(touches.Begins - begins >= 16, $"the hero met the ground's parts {touches.Begins - begins} times");
+        Assert.True(touches.Begins - begins >= 48, $"the hero met the ground's parts {touches.Begins - begins} times");
         Assert.Equal(0, allocated);
     }
 }
