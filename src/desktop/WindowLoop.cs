@@ -44,7 +44,8 @@ public static class WindowLoop
             stats?.BeginRender();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
-            world.Draw(engine, w, h);
+            // Under an opaque full-screen panel (the loading screen) the world would be painted only to be covered.
+            world.Draw(engine, w, h, hidden: UiRenderer.CoversScreen(engine, w, h));
             ui.Draw(engine, w, h);
             foreach (var path in session.ScreenshotsDue) Screenshot.Save(path, session.Log);
             stats?.Submitted();

@@ -34,6 +34,35 @@ public sealed class UiRenderer : IDisposable
         _textures = textures ?? new TextureCache(Path.Combine(AppContext.BaseDirectory, "assets"));
     }
 
+    /// <summary>
+    /// Whether an opaque panel covers the whole screen (a loading screen on a canvas that fills the window), so that
+    /// nothing drawn before the UI can be seen and the world need not be drawn at all.
+    /// </summary>
+    public static bool CoversScreen(Engine engine, int screenWidth, int screenHeight)
+    {
+        var ui = engine.GetSystem<UiSystem>();
+        if (ui == null) return false;
+        var order = ui.BuildDrawOrder();
+        UiCanvas? canvas = null;
+        bool fills = false;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var element = order[i];
+            if (element is UiCanvas c)
+            {
+                canvas = c;
+                var fit = c.ScaleAndLetterbox(screenWidth, screenHeight);
+                fills = fit.Offset.X <= 0f && fit.Offset.Y <= 0f;
+                continue;
+            }
+            if (!fills || canvas == null || element is not Panel { Background: { } background } panel) continue;
+            if (background.A * panel.FadeMultiplier < 1f) continue;
+            var rect = panel.CanvasRect;
+            if (rect.X <= 0f && rect.Y <= 0f && rect.X + rect.Width >= canvas.ReferenceWidth && rect.Y + rect.Height >= canvas.ReferenceHeight) return true;
+        }
+        return false;
+    }
+
     public void Draw(Engine engine, int screenWidth, int screenHeight)
     {
         var ui = engine.GetSystem<UiSystem>();

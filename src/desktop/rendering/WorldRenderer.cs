@@ -28,12 +28,16 @@ public sealed class WorldRenderer : IDisposable
 
     public TextureCache Textures { get; }
 
-    /// <summary>Reports the screen size to the engine's render world and draws its main camera's view.</summary>
-    public void Draw(Engine engine, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Reports the screen size to the engine's render world and draws its main camera's view; with
+    /// <paramref name="hidden"/> (the UI covers the whole screen with something opaque) it only reports the size.
+    /// </summary>
+    public void Draw(Engine engine, int screenWidth, int screenHeight, bool hidden = false)
     {
         var world = RenderWorld.Of(engine);
         world.ScreenWidth = screenWidth;
         world.ScreenHeight = screenHeight;
+        if (hidden) return;
         var camera = world.MainCamera;
         if (camera == null)
         {
