@@ -18,7 +18,7 @@ internal sealed class GameLoad : IDisposable
     /// <summary>Why the game cannot start (the program exits with <see cref="App.ExitCannotStart"/>), or null.</summary>
     public string? Fault { get; private set; }
 
-    /// <param name="settings">The settings, which may still be being read: they are waited for only at the end.</param>
+    /// <param name="settings">The settings, which may still be being read: they are waited for once the saved store is open.</param>
     public static GameLoad Run(LaunchOptions options, DataPaths paths, ILog log, Task<GameSettings> settings)
     {
         var load = new GameLoad();
@@ -47,6 +47,8 @@ internal sealed class GameLoad : IDisposable
             return;
         }
         StartupTimes.Done("store");
+        // The splash starts decoding as the game is built, with the decoder the settings name.
+        var settings = settingsRead.GetAwaiter().GetResult();
         IClock clock = options.ClockStart is { } start ? new StartedClock(start) : new SystemClock();
         var services = new EngineServices
         {
@@ -56,13 +58,16 @@ internal sealed class GameLoad : IDisposable
             Analytics = new JsonLinesAnalytics(paths.DataDir, clock, log),
             Haptics = new Inkblade.Desktop.Services.GamepadHaptics(log),
             Browser = new Inkblade.Desktop.Services.SystemBrowser(log),
+            Video = new Inkblade.Platform.Video.FfmpegVideoDecoder(settings.FfmpegPath),
         };
         var engine = new Engine(services, seed: 1);
         // A clock started with --clock runs with the game's ticks, so a scripted run sees the same times every time.
         (clock as StartedClock)?.RunWith(() => engine.Time.UnscaledTime);
+        var scene = options.Scene ?? Inkblade.Game.GameBootstrap.StartScene;
         try
         {
-            Inkblade.Game.GameBootstrap.Install(engine);
+            // The splash belongs to the game's own start; a scene chosen on the command line starts without it.
+            Inkblade.Game.GameBootstrap.Install(engine, splash: scene == Inkblade.Game.GameBootstrap.StartScene);
         }
         catch (Inkblade.Game.Content.ContentException e)
         {
@@ -70,7 +75,6 @@ internal sealed class GameLoad : IDisposable
             Fault = $"the game's level catalogue cannot be read: {e.Message}";
             return;
         }
-        var settings = settingsRead.GetAwaiter().GetResult();
         engine.Singletons.Set(settings);
         // The shell reads its two development switches from the settings file; both are off unless a developer sets them.
         engine.Singletons.Set(new Inkblade.Game.Flow.FlowSettings
@@ -78,7 +82,6 @@ internal sealed class GameLoad : IDisposable
             DeleteAllPrefs = settings.DebugDeleteAllPrefs,
             UnlockAllLevels = settings.DebugUnlockAllLevels,
         });
-        var scene = options.Scene ?? Inkblade.Game.GameBootstrap.StartScene;
         if (!engine.Scenes.Has(scene))
         {
             Fault = $"there is no scene named \"{scene}\"";

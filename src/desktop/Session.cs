@@ -101,6 +101,11 @@ public sealed class Session
             Log.Warn($"script line {line}: no button named \"{name}\" is on screen");
             return;
         }
+        if (Engine.Video.HoldsGame)
+        {
+            Log.Warn($"script line {line}: the button \"{name}\" cannot be pressed while a video plays");
+            return;
+        }
         if (!button.Interactable)
         {
             Log.Warn($"script line {line}: the button \"{name}\" cannot be pressed now");

@@ -32,6 +32,9 @@ public static class WindowLoop
         StartupTimes.Done("fonts");
         var world = new WorldRenderer(assets);
         var ui = new UiRenderer(fonts, world.Textures);
+        var video = new Video.VideoRenderer();
+        // A scripted, screenshot or measured run waits for each picture of a video it is due, so a video always takes the same ticks.
+        engine.Video.Lockstep = lockstep;
         var devices = new RaylibInput();
         var deviceFrame = new InputFrame();
         // Counted only while measuring, so that play pays nothing for them.
@@ -44,9 +47,12 @@ public static class WindowLoop
             stats?.BeginRender();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
-            // Under an opaque full-screen panel (the loading screen) the world would be painted only to be covered.
-            world.Draw(engine, w, h, hidden: UiRenderer.CoversScreen(engine, w, h));
-            ui.Draw(engine, w, h);
+            if (!video.Draw(engine, w, h))
+            {
+                // Under an opaque full-screen panel (the loading screen) the world would be painted only to be covered.
+                world.Draw(engine, w, h, hidden: UiRenderer.CoversScreen(engine, w, h));
+                ui.Draw(engine, w, h);
+            }
             foreach (var path in session.ScreenshotsDue) Screenshot.Save(path, session.Log);
             stats?.Submitted();
             if (stats is { Split: true })
@@ -68,6 +74,7 @@ public static class WindowLoop
             while (!session.QuitRequested && !Raylib.WindowShouldClose())
             {
                 stats?.BeginFrame();
+                engine.Time.ReportFrameTime(Raylib.GetFrameTime());
                 int due = 1;
                 if (!lockstep)
                 {
@@ -101,6 +108,7 @@ public static class WindowLoop
         }
         finally
         {
+            video.Dispose();
             ui.Dispose();
             world.Dispose();
             fonts.Dispose();

@@ -8,9 +8,10 @@ using Inkblade.Platform.Physics;
 namespace Inkblade.Game;
 
 /// <summary>
-/// Sets an engine up for the game: its systems, its collision layers, its scenes and the persistent shell. The shell
-/// starts on the first tick and loads the menu behind its loading screen, so a normal start needs nothing more than
-/// ticking (the program also asks for <see cref="StartScene"/>, which is that same load).
+/// Sets an engine up for the game: its systems, its collision layers, its scenes, the persistent shell and the start-up
+/// extras. The splash video plays first, holding the game's ticks; then the shell starts and loads the menu behind its
+/// loading screen, so a normal start needs nothing more than ticking (the program also asks for <see cref="StartScene"/>,
+/// which is that same load).
 /// </summary>
 public static class GameBootstrap
 {
@@ -20,7 +21,8 @@ public static class GameBootstrap
     /// <summary>The collision layers of the game, by index.</summary>
     public static readonly string[] Layers = { "Default", "Ground", "border", "Player", "Enemy", "Trigger" };
 
-    public static void Install(Engine engine)
+    /// <param name="splash">Whether the splash video plays before the menu: the game's own start does, a scene opened for a look at it need not.</param>
+    public static void Install(Engine engine, bool splash = true)
     {
         CheckSavedValues(engine);
         StandardSystems.AddTo(engine, new PhysicsSettings());
@@ -39,6 +41,7 @@ public static class GameBootstrap
         Register(engine, Level.Triggers.LevelObjectsFixtureScene.Name, static e => { ShowShell(e, false); Level.Triggers.LevelObjectsFixtureScene.Build(e); });
         Register(engine, Enemies.EnemyFixtureScene.Name, static e => { ShowShell(e, false); Enemies.EnemyFixtureScene.Build(e); });
         ShellBuilder.Build(engine);
+        Startup.StartupExtras.Build(engine, splash);
     }
 
     /// <summary>The game reads its saved keys through their rules (the catalogue gives the progress keys' range).</summary>
@@ -56,8 +59,12 @@ public static class GameBootstrap
     private static void ShowShell(Engine engine, bool show) =>
         engine.Objects.FindByName(ShellBuilder.RootName, includeInactive: true)?.SetActive(show);
 
-    /// <summary>What the game does as the program ends: the day of the quit is kept for the daily gift's log.</summary>
-    public static void Quitting(Engine engine) => Economy.thirdreward.SaveQuitDay(engine.Services.Store, engine.Services.Clock);
+    /// <summary>What the game does as the program ends: a video still playing is stopped, and the day of the quit is kept for the daily gift's log.</summary>
+    public static void Quitting(Engine engine)
+    {
+        engine.Video.Stop();
+        Economy.thirdreward.SaveQuitDay(engine.Services.Store, engine.Services.Clock);
+    }
 
     /// <summary>The game's own sections of a state dump.</summary>
     public static IReadOnlyList<IDumpSection> DumpSections { get; } = new IDumpSection[] { new FlowDump(), new Player.HeroDumpSection(), new Enemies.EnemyDumpSection() };

@@ -15,6 +15,8 @@ public sealed class RecordingAudio : IAudioOutput
     private int _nextVoice;
 
     public List<string> Calls { get; } = new();
+    /// <summary>Every clip loaded, in order.</summary>
+    public IReadOnlyList<AudioClip> Loaded => _bySlot;
     public bool Paused { get; set; }
     public int Updates { get; private set; }
 

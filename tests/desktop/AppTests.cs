@@ -106,7 +106,8 @@ public class DebugSwitchTests
         {
             if (unlock) File.WriteAllText(Path.Combine(dir, "settings.json"), "{ \"debugUnlockAllLevels\": true }");
             var dump = Path.Combine(dir, "dump.json");
-            int code = App.Run(new[] { "--headless", "--frames", "30", "--data-dir", dir, "--dump", dump },
+            // The shell starts once the splash video (151 ticks) has played.
+            int code = App.Run(new[] { "--headless", "--frames", "160", "--data-dir", dir, "--dump", dump },
                 _ => null, new StringWriter(), new StringWriter());
             Assert.Equal(0, code);
             var keys = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump)).RootElement.GetProperty("keys");

@@ -30,7 +30,7 @@ public class FirstLaunchTests
     }
 
     [Fact]
-    public void The_first_start_leaves_exactly_the_eleven_defaults_and_the_day_of_the_start_and_a_second_start_writes_none()
+    public void The_first_start_leaves_exactly_the_eleven_defaults_the_day_of_the_start_and_the_consent_and_a_second_start_writes_none()
     {
         var disk = new InMemorySaveStore();
         var first = new FlowFixture(disk).StartGame();
@@ -50,6 +50,8 @@ public class FirstLaunchTests
             ["rateus"] = "rateus=0",
             // The daily gift's start log keeps the day of the month of the start (the test clock's 22 December).
             ["date_time"] = "date_time=\"22\"",
+            // The privacy consent, which the start agreed to.
+            ["Hasagreed"] = "Hasagreed=2",
         }, keys);
         Assert.All(disk.Snapshot().Where(e => e.Key.EndsWith("cooldown") || e.Key.EndsWith("duration")), e => Assert.Equal(SaveValueKind.Float, e.Kind));
         Assert.All(first.Shell.orbstext, label => Assert.Equal("50", label!.Text));
@@ -97,6 +99,7 @@ public class FirstLaunchTests
         var expected = new InMemorySaveStore();
         Played(expected);
         expected.SetString(SaveKeys.StartDay, "22");
+        expected.SetInt(SaveKeys.HasAgreed, 2);
         Assert.Equal(expected.Snapshot().Select(e => e.Key == key ? repaired : e.ToString()), keys);
         string copy = Assert.Single(Directory.GetFiles(dir.Path, "save.db." + SaveKeys.BeforeDefaultsCopy + "-*"));
         Assert.Equal(before, SaveSql.Run(copy, "SELECT group_concat(key || ':' || quote(value), ' ') FROM (SELECT * FROM save ORDER BY key)"));

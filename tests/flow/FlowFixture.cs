@@ -27,11 +27,13 @@ internal sealed class FlowFixture
 
     private readonly InputFrame _input = new();
 
-    public FlowFixture(ISaveStore? store = null, FlowSettings? settings = null)
+    /// <param name="video">The decoder of the splash and other videos; by default none, so each video fails at once.</param>
+    public FlowFixture(ISaveStore? store = null, FlowSettings? settings = null, Platform.Video.IVideoDecoder? video = null)
     {
         Log = new MemoryLog();
         Store = store ?? new InMemorySaveStore();
         Engine = TestEngine.Create(Log, Store);
+        if (video != null) Engine.Services.Video = video;
         Engine.Services.Analytics = Analytics;
         Engine.Services.Haptics = Haptics;
         Engine.Services.Browser = Browser;
@@ -107,6 +109,7 @@ internal sealed class FlowFixture
     /// <summary>Presses the button of that name on screen, as a script's click does.</summary>
     public void Click(string name)
     {
+        Assert.False(Engine.Video.HoldsGame, $"a video plays over the button \"{name}\"");
         var button = UiSystem.Of(Engine).FindButton(name);
         Assert.True(button != null && button.IsLive, $"no button named \"{name}\" is on screen");
         Assert.True(button!.Press(), $"the button \"{name}\" cannot be pressed");
@@ -115,8 +118,9 @@ internal sealed class FlowFixture
     public Button? ButtonOnScreen(string name) => UiSystem.Of(Engine).FindButton(name);
 
     /// <summary>
-    /// Starts the game and waits until the menu is in place and its loading screen has gone. The daily gift panel,
-    /// which opens by itself while a gift is due (on a fresh save, at once), is closed as a player would close it.
+    /// Starts the game and waits until the menu is in place and its loading screen has gone. The privacy consent, which
+    /// shows over the menu until the player agrees, is agreed to, and the daily gift panel, which opens by itself while a
+    /// gift is due (on a fresh save, at once), is closed, as a player would.
     /// </summary>
     public FlowFixture StartGame()
     {
@@ -125,13 +129,28 @@ internal sealed class FlowFixture
         return this;
     }
 
-    /// <summary>Starts the game and waits until the menu is in place, leaving the daily gift panel as the start left it.</summary>
+    /// <summary>Starts the game, agrees to the privacy consent if it shows, and leaves the daily gift panel as the start left it.</summary>
     public FlowFixture StartGameAtGift()
     {
+        StartGameAtConsent();
+        if (Shell.privacypolicy is { Showing: true }) Click("agreebtn");
+        return this;
+    }
+
+    /// <summary>
+    /// Starts the game and waits until the menu is in place, with whatever the start left over it. The splash video comes
+    /// first: with the fixture's default decoder, which plays nothing, it fails at once and the game goes on.
+    /// </summary>
+    public FlowFixture StartGameAtConsent()
+    {
         Tick();
+        TickUntil(() => !Engine.Video.HoldsGame, SplashTicks, "the splash to end");
         TickUntil(() => Engine.Scenes.Current == "menu" && !Loading, LoadTicks, "the menu");
         return this;
     }
+
+    /// <summary>Enough ticks for the splash video of a decoder that plays one (three seconds at 60 ticks a second, and the tick that ends it).</summary>
+    public const int SplashTicks = 181;
 
     /// <summary>From the main menu: Play, the world's tab, the level's button, then waits until the level runs with its hero.</summary>
     public FlowFixture PlayLevel(int world, int level)

@@ -101,6 +101,8 @@ public sealed class GameSettingsTests
               "touchControls": "sometimes",
               "antialiasing": true,
               "graphicsRenderer": 5,
+              "frameRateOverlay": "yes",
+              "ffmpegPath": "",
               "keyBindings": {
                 "jump": ["Space", "Flarp", 7],
                 "pause": ["Nope"],
@@ -122,6 +124,8 @@ public sealed class GameSettingsTests
         Assert.Equal(TouchControlsMode.Auto, settings.TouchControls);
         Assert.Equal(AntialiasingMode.Auto, settings.Antialiasing);
         Assert.Equal("", settings.GraphicsRenderer);
+        Assert.False(settings.FrameRateOverlay);
+        Assert.Equal("ffmpeg", settings.FfmpegPath);
         Assert.Equal(text, File.ReadAllText(path));
         Assert.All(log.Lines, l => Assert.StartsWith($"warn: settings file \"{path}\"", l));
         string[] faults =
@@ -133,6 +137,8 @@ public sealed class GameSettingsTests
             "\"touchControls\" must be \"auto\", \"always\" or \"never\", not text; \"auto\" is used",
             "\"antialiasing\" must be \"auto\", \"on\" or \"off\", not true; \"auto\" is used",
             "\"graphicsRenderer\" must be text in quotes, not the number 5",
+            "\"frameRateOverlay\" must be true or false, not text; it stays off",
+            "\"ffmpegPath\" must be a program's name or path of 1 to 4096 characters; \"ffmpeg\" is used",
             "\"keyBindings.jump[1]\" \"Flarp\" is not a key name",
             "\"keyBindings.jump[2]\" must be a key name in quotes, not the number 7",
             "\"keyBindings.pause[0]\" \"Nope\" is not a key name",
@@ -155,6 +161,8 @@ public sealed class GameSettingsTests
         settings.SetKeys(GameActions.Shuriken, [Key.F, Key.J, Key.F]);
         settings.PrivacyPageAddress = "https://inkblade.example/privacy?lang=de";
         settings.TouchControls = TouchControlsMode.Always;
+        settings.FrameRateOverlay = true;
+        settings.FfmpegPath = "/opt/ffmpeg 7/bin/ffmpeg";
 
         Assert.True(settings.Save(dir.Path, log));
 
@@ -162,6 +170,8 @@ public sealed class GameSettingsTests
         Assert.Equal([Key.F, Key.J], loaded.KeysFor(GameActions.Shuriken));
         Assert.Equal("https://inkblade.example/privacy?lang=de", loaded.PrivacyPageAddress);
         Assert.Equal(TouchControlsMode.Always, loaded.TouchControls);
+        Assert.True(loaded.FrameRateOverlay);
+        Assert.Equal("/opt/ffmpeg 7/bin/ffmpeg", loaded.FfmpegPath);
         Assert.Equal([GameSettings.FileName], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
         Assert.DoesNotContain(log.Lines, l => l.StartsWith("warn"));
     }

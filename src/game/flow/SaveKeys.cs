@@ -35,6 +35,8 @@ public static class SaveKeys
     public const string StartDay = "date_time";
     /// <summary>The day of the month ("dd") of the game's last quit.</summary>
     public const string QuitDay = "date_time_on_Quit";
+    /// <summary>The privacy consent: 2 once the player has agreed; anything else shows the consent panel.</summary>
+    public const string HasAgreed = "Hasagreed";
 
     /// <summary>The rate-us counter's value once the player has rated the game: the prompt never comes back.</summary>
     public const int RatedForGood = 4;

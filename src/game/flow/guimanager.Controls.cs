@@ -201,12 +201,13 @@ public partial class guimanager
     /// <summary>
     /// Esc or the gamepad's B or Start: closes the notice on screen, else the panel on top (the pause panel resumes,
     /// the rate-us prompt answers "later", the shop and the level selection go back to the main menu, the daily gift
-    /// closes), or pauses a level.
+    /// closes), or pauses a level. The privacy consent is not closed this way: it waits for the player to agree.
     /// </summary>
     public void Back()
     {
         if (DismissNotice()) return;
         if (load?.loadingpanel is { ActiveSelf: true }) return;
+        if (privacypolicy is { Showing: true }) return;
         if (pausepanel is { ActiveSelf: true }) ResumeGame();
         else if (panels.rateuspnl is { ActiveSelf: true }) Later();
         else if (panels.dailyGiftPanel is { ActiveSelf: true }) panels.dailyGiftPanel.SetActive(false);

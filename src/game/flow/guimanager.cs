@@ -53,6 +53,8 @@ public partial class guimanager : Behaviour
     public AnimatorController? scaleupdownController;
     /// <summary>Shows "Level : " followed by the level number.</summary>
     public Label? leveltag;
+    /// <summary>The privacy consent, whose panel stays over the menu until the player agrees.</summary>
+    public Startup.Privacypolicy? privacypolicy;
     /// <summary>Direction of the next dash: true right, false left.</summary>
     public bool dashright;
 

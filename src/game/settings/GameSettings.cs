@@ -10,7 +10,8 @@ public enum TouchControlsMode { Auto, Always, Never }
 
 /// <summary>
 /// The player-editable settings in <c>settings.json</c> in the settings folder: the web pages the game opens,
-/// the advertising id, the key bindings, when the on-screen controls show, and antialiasing. <see cref="Load"/> writes the file with the defaults when there is
+/// the advertising id, the key bindings, when the on-screen controls show, antialiasing, the frame-rate overlay and the
+/// video decoder. <see cref="Load"/> writes the file with the defaults when there is
 /// none, so a player can find and edit it; a damaged file is never overwritten, and only its faulty values fall
 /// back to their defaults.
 /// </summary>
@@ -24,6 +25,8 @@ public sealed class GameSettings
     /// <summary>The server promotions are fetched from (a folder address, so it ends in a slash).</summary>
     public const string DefaultPromotionServerAddress = "https://inkblade.example/promo/";
     public const string DefaultAdvertisingGameId = "inkblade-desktop";
+    /// <summary>The program videos are decoded with, looked up on the PATH.</summary>
+    public const string DefaultFfmpegPath = "ffmpeg";
 
     private static readonly Dictionary<string, Key[]> DefaultBindings = new()
     {
@@ -57,6 +60,13 @@ public sealed class GameSettings
     /// the game writes it, and "" means not known yet.
     /// </summary>
     public string GraphicsRenderer { get; set; } = "";
+    /// <summary>Whether the frame-rate overlay shows from the start; F3 shows and hides it while the game runs. Off by default.</summary>
+    public bool FrameRateOverlay { get; set; }
+    /// <summary>
+    /// The ffmpeg program that decodes the videos: a name looked up on the PATH or the path of the program. Without it
+    /// there is no splash and there are no videos; everything else works.
+    /// </summary>
+    public string FfmpegPath { get; set; } = DefaultFfmpegPath;
     /// <summary>Development switch: while on, every saved key is deleted each frame. Off by default.</summary>
     public bool DebugDeleteAllPrefs { get; set; }
     /// <summary>Development switch: at start, every level is unlocked and the orb total set to 1000. Off by default.</summary>
@@ -163,6 +173,8 @@ public sealed class GameSettings
         json.WriteString(GameSettingsReader.TouchControls, GameSettingsReader.NameOf(TouchControls));
         json.WriteString(GameSettingsReader.AntialiasingSetting, GameSettingsReader.NameOf(Antialiasing));
         json.WriteString(GameSettingsReader.Renderer, GraphicsRenderer);
+        json.WriteBoolean(GameSettingsReader.FrameRate, FrameRateOverlay);
+        json.WriteString(GameSettingsReader.Ffmpeg, FfmpegPath);
         json.WriteBoolean(GameSettingsReader.DeleteAllPrefs, DebugDeleteAllPrefs);
         json.WriteBoolean(GameSettingsReader.UnlockAllLevels, DebugUnlockAllLevels);
         json.WriteStartObject(GameSettingsReader.Bindings);

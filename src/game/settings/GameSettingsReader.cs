@@ -19,6 +19,8 @@ internal static class GameSettingsReader
     public const string TouchControls = "touchControls";
     public const string AntialiasingSetting = "antialiasing";
     public const string Renderer = "graphicsRenderer";
+    public const string FrameRate = "frameRateOverlay";
+    public const string Ffmpeg = "ffmpegPath";
     public const string DeleteAllPrefs = "debugDeleteAllPrefs";
     public const string UnlockAllLevels = "debugUnlockAllLevels";
 
@@ -27,6 +29,9 @@ internal static class GameSettingsReader
 
     /// <summary>The longest advertising game id, in characters.</summary>
     public const int MaxIdLength = 128;
+
+    /// <summary>The longest path of the ffmpeg program, in characters.</summary>
+    public const int MaxProgramPathLength = 4096;
 
     /// <summary>The longest renderer name kept, in characters.</summary>
     public const int MaxRendererLength = 256;
@@ -96,6 +101,8 @@ internal static class GameSettingsReader
             else if (Is(name, AntialiasingSetting))
                 settings.Antialiasing = Choice(value, AntialiasingSetting, [AntialiasingMode.Auto, AntialiasingMode.On, AntialiasingMode.Off], NameOf, faults);
             else if (Is(name, Renderer)) settings.GraphicsRenderer = RendererOf(value, faults);
+            else if (Is(name, FrameRate)) settings.FrameRateOverlay = Switch(value, FrameRate, faults);
+            else if (Is(name, Ffmpeg)) settings.FfmpegPath = ProgramPath(value, faults);
             else if (Is(name, DeleteAllPrefs)) settings.DebugDeleteAllPrefs = Switch(value, DeleteAllPrefs, faults);
             else if (Is(name, UnlockAllLevels)) settings.DebugUnlockAllLevels = Switch(value, UnlockAllLevels, faults);
             else faults.Value(name, "is not a setting; it is ignored");
@@ -149,6 +156,19 @@ internal static class GameSettingsReader
         string list = $"{string.Join(", ", names[..^1])} or {names[^1]}";
         faults.Value(setting, $"must be {list}, not {Describe(value)}; {names[0]} is used");
         return choices[0];
+    }
+
+    private static string ProgramPath(JsonElement value, Faults faults)
+    {
+        string fallback = GameSettings.DefaultFfmpegPath;
+        string? path = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        if (path is null)
+            faults.Value(Ffmpeg, $"must be text in quotes, not {Describe(value)}; \"{fallback}\" is used");
+        else if (path.Trim().Length == 0 || path.Length > MaxProgramPathLength || path.Any(char.IsControl))
+            faults.Value(Ffmpeg, $"must be a program's name or path of 1 to {MaxProgramPathLength} characters; \"{fallback}\" is used");
+        else
+            return path;
+        return fallback;
     }
 
     private static string RendererOf(JsonElement value, Faults faults)

@@ -4,6 +4,7 @@ using Inkblade.Platform.Routines;
 using Inkblade.Platform.Scenes;
 using Inkblade.Platform.Services;
 using Inkblade.Platform.Time;
+using Inkblade.Platform.Video;
 
 namespace Inkblade.Platform.Core;
 
@@ -26,7 +27,8 @@ public enum TickPhase
 /// <summary>
 /// Owns every object, the clock, the timed sequences and the scenes, and runs the tick:
 /// input (and the UI's reaction to it) → physics-step hooks and the physics step (skipped at time scale 0) → frame hooks →
-/// sequences → animators → late hooks → render → end-of-frame waits → removals → scene load step.
+/// sequences → animators → late hooks → render → end-of-frame waits → removals → scene load step. While a full-screen
+/// video plays, a tick is the video's instead: only the video player, the sound output and the render run.
 /// </summary>
 public sealed class Engine
 {
@@ -43,6 +45,7 @@ public sealed class Engine
         Objects = new ObjectRegistry(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
+        Video = new VideoPlayer(this);
     }
 
     public EngineServices Services { get; }
@@ -61,6 +64,8 @@ public sealed class Engine
     public ObjectRegistry Objects { get; }
     public RoutineScheduler Routines { get; }
     public SceneManager Scenes { get; }
+    /// <summary>Full-screen video over the game; while one plays, ticks are the video's (see <see cref="VideoPlayer"/>).</summary>
+    public VideoPlayer Video { get; }
     /// <summary>The engine's one-of-a-kind objects, by type.</summary>
     public SingletonRegistry Singletons { get; } = new();
     internal Lifecycle Lifecycle { get; }
@@ -167,8 +172,14 @@ public sealed class Engine
     /// <summary>Runs one tick of the simulation. <paramref name="render"/> draws the frame, between the late hooks and the end-of-frame waits.</summary>
     public void Tick(InputFrame? input = null, Action? render = null)
     {
-        Time.BeginTick();
         if (input != null) Input = input;
+        if (Video.HoldsGame)
+        {
+            HeldTick(render);
+            return;
+        }
+        Video.NoteGameTick();
+        Time.BeginTick();
         for (int i = 0; i < _inputSystems.Count; i++) RunSystem(_inputSystems[i]);
         Lifecycle.RunPendingStarts();
         if (Time.TimeScale > 0f)
@@ -187,6 +198,23 @@ public sealed class Engine
         Scenes.Step();
         Routines.Compact();
         Lifecycle.Compact();
+    }
+
+    /// <summary>A tick of a full-screen video: it counts, real time passes, and nothing of the game runs but its sound output.</summary>
+    private void HeldTick(Action? render)
+    {
+        Time.BeginHeldTick();
+        try
+        {
+            Video.StepHeld();
+        }
+        catch (Exception error) when (!RethrowErrors)
+        {
+            ReportError("video", error);
+            Video.FailCurrent(error.Message);
+        }
+        Services.Audio.Update();
+        render?.Invoke();
     }
 
     private void ForEachBehaviour(Action<Behaviour> hook, string what)

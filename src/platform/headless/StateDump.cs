@@ -13,7 +13,7 @@ public interface IDumpSection
 }
 
 /// <summary>
-/// The state of a run as JSON, for tests and bug reports: the frame, the scene, the saved keys, the
+/// The state of a run as JSON, for tests and bug reports: the frame, the scene, the video playing, the saved keys, the
 /// active panels, the buttons on screen with their rectangles and texts, and the sections the game adds.
 /// </summary>
 public static class StateDump
@@ -27,6 +27,9 @@ public static class StateDump
             json.WriteNumber("frame", engine.Time.FrameCount);
             json.WriteString("scene", engine.Scenes.Current);
             json.WriteNumber("timeScale", engine.Time.TimeScale);
+            // The full-screen video that holds the game, or null.
+            if (engine.Video.Current is { } video) json.WriteString("video", video.Path);
+            else json.WriteNull("video");
             WriteKeys(json, engine.Services.Store);
             WriteUi(json, engine);
             if (sections != null)

@@ -15,4 +15,6 @@ public sealed class EngineServices
     public IAnalytics Analytics { get; set; } = new NullAnalytics();
     public IHaptics Haptics { get; set; } = new NullHaptics();
     public IBrowser Browser { get; set; } = new NullBrowser();
+    /// <summary>Decodes the videos that <see cref="Core.Engine.Video"/> plays; by default none can be played.</summary>
+    public global::Inkblade.Platform.Video.IVideoDecoder Video { get; set; } = new global::Inkblade.Platform.Video.NullVideoDecoder();
 }

@@ -37,6 +37,27 @@ public sealed class GameTime
     /// <summary>Number of ticks begun so far; the first tick is frame 1.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// Real seconds between the last two frames drawn, as the program measured them; <see cref="FixedStep"/> where nothing
+    /// measures (headless runs and tests), since each tick is then a frame of exactly that.
+    /// </summary>
+    public float MeasuredFrameTime { get; private set; } = FixedStep;
+
+    /// <summary>The program notes how long the frame it drew last took, in real seconds; values that are not positive are ignored.</summary>
+    public void ReportFrameTime(float seconds)
+    {
+        if (seconds > 0f && float.IsFinite(seconds)) MeasuredFrameTime = seconds;
+    }
+
+    /// <summary>A tick that a full-screen video holds: it counts and real time passes, but scaled time stands still.</summary>
+    internal void BeginHeldTick()
+    {
+        FrameCount++;
+        UnscaledDeltaTime = FixedStep;
+        DeltaTime = 0f;
+        UnscaledTime += UnscaledDeltaTime;
+    }
+
     internal void BeginTick()
     {
         FrameCount++;

@@ -10,7 +10,8 @@ namespace Inkblade.Game.Scenes.Shell;
 /// Builds the persistent shell once, before the first scene: one root object named "guimanager" holding the UI
 /// canvas, the <see cref="guimanager"/> behaviour, the shared sound sources and every panel, drawn in this order
 /// (later on top): main menu, level selection, shop, in-level controls, wave text, completion, game over, rate-us,
-/// pause, daily gift, loading screen, notices. It is kept across scene loads.
+/// pause, daily gift, privacy consent, loading screen,
+/// notices. It is kept across scene loads.
 /// </summary>
 public static class ShellBuilder
 {
@@ -45,6 +46,7 @@ public static class ShellBuilder
             MenuPanels.Build(ctx);
             LevelPanels.Build(ctx);
             GiftPanel.Build(ctx);
+            PrivacyPanel.Build(ctx);
             LoadingPanel.Build(ctx);
             NoticePanel.Build(ctx);
             NoticePanel.BuildDebugMark(ctx);
