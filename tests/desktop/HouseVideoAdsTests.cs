@@ -84,6 +84,34 @@ public class HouseVideoAdsTests
     }
 
     [Fact]
+    public void Skip_pressed_in_the_tick_that_ends_the_video_gives_one_result()
+    {
+        int Play(int? skipAt, List<AdShowResult> results)
+        {
+            var (engine, ads, folder, _) = Setup();
+            using var _ = folder;
+            ads.Show(Placement, results.Add);
+            var input = new InputFrame();
+            int ticks = 0;
+            for (; engine.Video.HoldsGame; ticks++)
+            {
+                input.BeginTick();
+                if (ticks == skipAt) Do(Act.ClickSkip, input);
+                engine.Tick(input);
+            }
+            engine.Ticks(3);
+            return ticks;
+        }
+
+        var watched = new List<AdShowResult>();
+        int last = Play(null, watched) - 1;
+        var skipped = new List<AdShowResult>();
+        Play(last, skipped);
+        Assert.Equal([AdShowResult.Finished], watched);
+        Assert.Single(skipped);
+    }
+
+    [Fact]
     public void The_countdown_shows_the_seconds_left_and_the_skip_control_comes_after_five_seconds()
     {
         var (engine, ads, folder, _) = Setup();

@@ -255,6 +255,19 @@ public class RewardedVideoTests
     }
 
     [Fact]
+    public void A_second_wrapper_goes_at_once_and_the_first_stays_with_the_service_set_up_once()
+    {
+        var ads = new ScriptedAds();
+        var game = Game(ads).StartGame();
+        var first = VideoAdsManager.Instance(game.Engine);
+        var copy = game.Engine.CreateObject("another").AddComponent<VideoAdsManager>();
+        game.Tick();
+        Assert.False(copy.Object.IsAlive);
+        Assert.Same(first, VideoAdsManager.Instance(game.Engine));
+        Assert.Equal(1, ads.Initializations);
+    }
+
+    [Fact]
     public void The_refill_registered_last_is_the_third_reward_until_it_is_taken_back()
     {
         var game = new FlowFixture();

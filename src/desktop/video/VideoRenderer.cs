@@ -15,7 +15,9 @@ namespace Inkblade.Desktop.Video;
 /// </summary>
 internal sealed class VideoRenderer : IDisposable
 {
-    private static readonly Color Backing = new(12, 14, 24, 190);
+    // Nearly opaque, so that the game's own controls in a trailer's pictures do not show through them.
+    private static readonly Color Backing = new(12, 14, 24, 240);
+    private static readonly Color Edge = new(244, 241, 232, 220);
     private static readonly Inkblade.Platform.Rendering.Color Text = new(0.96f, 0.95f, 0.91f, 1f);
     private static readonly string[] Counts = Enumerable.Range(0, 100).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
     private const string SkipText = "Skip";
@@ -54,9 +56,10 @@ internal sealed class VideoRenderer : IDisposable
         int left = video.SecondsLeft;
         if (left >= 0)
         {
-            float size = screenHeight * 0.075f, margin = screenHeight * 0.04f;
+            float size = screenHeight * 0.09f, margin = screenHeight * 0.025f;
             var centre = new Vector2(screenWidth - margin - size / 2f, margin + size / 2f);
-            Raylib.DrawCircleV(centre, size / 2f, Backing);
+            Raylib.DrawCircleV(centre, size / 2f, Edge);
+            Raylib.DrawCircleV(centre, size / 2f - MathF.Max(1f, size * 0.05f), Backing);
             string count = Counts[Math.Min(left, Counts.Length - 1)];
             float font = size * 0.5f;
             float width = _fonts.MeasureWidth(count, font, bold: true);
@@ -67,7 +70,7 @@ internal sealed class VideoRenderer : IDisposable
             var area = VideoPlayer.SkipArea(screenWidth, screenHeight);
             var rect = new Rectangle(area.X, area.Y, area.Width, area.Height);
             Raylib.DrawRectangleRounded(rect, 0.35f, 8, Backing);
-            Raylib.DrawRectangleRoundedLinesEx(rect, 0.35f, 8, MathF.Max(1f, area.Height * 0.04f), new Color(244, 241, 232, 200));
+            Raylib.DrawRectangleRoundedLinesEx(rect, 0.35f, 8, MathF.Max(1f, area.Height * 0.04f), Edge);
             float font = area.Height * 0.48f;
             float width = _fonts.MeasureWidth(SkipText, font, bold: true);
             _fonts.DrawLine(SkipText, new Vector2(area.X + (area.Width - width) / 2f, area.Y + (area.Height - font * Inkblade.Platform.UI.TextLayout.LineHeightFactor) / 2f),

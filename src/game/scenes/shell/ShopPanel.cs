@@ -91,7 +91,9 @@ internal static class ShopPanel
             d.minutes = countdown[1];
             d.seconds = countdown[2];
         });
-        var reason = Label(e, panel, "orbsvideoreason", VideoButtons.NoVideoReason, Alignment.TopRight, new Vector2(380, 166), new Vector2(330, 36), 28f, Muted);
+        // The reason stands left of the button, on two lines, clear of the title and the tabs.
+        var reason = Label(e, panel, "orbsvideoreason", VideoButtons.NoVideoReason, Alignment.TopRight, new Vector2(724, 72), new Vector2(150, 80), 28f, Muted,
+            textAlignment: Alignment.Right);
         video.Object.AddComponent<VideoButtonView>(v => { v.Button = video; v.Reason = reason.Object; v.Lock = videoLock; });
         return panel;
     }
