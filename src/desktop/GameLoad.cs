@@ -61,6 +61,8 @@ internal sealed class GameLoad : IDisposable
             Video = new Inkblade.Platform.Video.FfmpegVideoDecoder(settings.FfmpegPath),
         };
         var engine = new Engine(services, seed: 1);
+        // The rewarded videos are our own trailers, played by the engine's video player.
+        services.Ads = new Inkblade.Desktop.Services.HouseVideoAds(engine, Path.Combine(Inkblade.Game.Scenes.GameCatalogue.AssetsFolder, "video"));
         // A clock started with --clock runs with the game's ticks, so a scripted run sees the same times every time.
         (clock as StartedClock)?.RunWith(() => engine.Time.UnscaledTime);
         var scene = options.Scene ?? Inkblade.Game.GameBootstrap.StartScene;

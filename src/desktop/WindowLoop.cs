@@ -32,7 +32,7 @@ public static class WindowLoop
         StartupTimes.Done("fonts");
         var world = new WorldRenderer(assets);
         var ui = new UiRenderer(fonts, world.Textures);
-        var video = new Video.VideoRenderer();
+        var video = new Video.VideoRenderer(fonts);
         // A scripted, screenshot or measured run waits for each picture of a video it is due, so a video always takes the same ticks.
         engine.Video.Lockstep = lockstep;
         var devices = new RaylibInput();

@@ -29,8 +29,9 @@ public static class GameBootstrap
         var layers = PhysicsWorld.Of(engine).Layers;
         for (int i = 1; i < Layers.Length; i++) layers.Define(i, Layers[i]);
         // The game's scenes make the sounds not made yet after they are built, as further steps of their load.
-        Register(engine, MenuScene.Name, static e => { ShowShell(e, true); MenuScene.Build(e); });
-        Register(engine, GameplayScene.Name, static e => { ShowShell(e, true); GameplayScene.Build(e); });
+        // Both offer rewarded videos: the shop's orbs in the menu, one more life on the game-over panel in a level.
+        Register(engine, MenuScene.Name, static e => { ShowShell(e, true); MenuScene.Build(e); VideoButtons.AddRewardManager(e); });
+        Register(engine, GameplayScene.Name, static e => { ShowShell(e, true); GameplayScene.Build(e); VideoButtons.AddRewardManager(e); });
         // The engine demonstration runs without the game's shell.
         engine.Scenes.Register(DemoScene.Name, e => { ShowShell(e, false); DemoScene.Build(e); });
         // An empty view, the floor a frame's time is measured against.

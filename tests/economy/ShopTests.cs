@@ -257,12 +257,11 @@ public class ShopTests
     }
 
     [Fact]
-    public void The_orbs_video_says_on_screen_that_no_video_is_ready()
+    public void The_orbs_video_button_is_unusable_and_says_so_while_no_video_is_ready()
     {
         var game = OpenShop(0);
-        game.Click("orbsvideobtn");
-        game.Tick();
-        Assert.Equal(Game.Scenes.Shell.ShopPanel.NoVideoNotice, game.Shell.notices!.Current);
+        Assert.False(game.ButtonOnScreen("orbsvideobtn")!.Interactable);
+        Assert.True(game.Shell.shoppanel!.Find("orbsvideoreason")!.ActiveSelf);
         Assert.Equal(0, game.Store.GetInt(SaveKeys.Orbs));
     }
 }

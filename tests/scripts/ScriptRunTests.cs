@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Inkblade.Desktop;
+using Inkblade.Game.Settings;
+using Inkblade.Platform.Services;
 using Inkblade.Tests.Store;
 
 namespace Inkblade.Tests.Scripts;
@@ -7,7 +9,9 @@ namespace Inkblade.Tests.Scripts;
 /// <summary>
 /// Replays the recorded runs of world 1 headless, in the order a new player plays them, on one save: the tutorial, then
 /// each level on the save the runs before it leave. Every level run must end at its end panel with no life lost, the
-/// orbs it picks up counted, and the next level (after the last one, the next world) unlocked.
+/// orbs it picks up counted, and the next level (after the last one, the next world) unlocked. Then, on that save with
+/// the advertising service in test mode, a run uses up its lives in world 1 level 3 and finishes it with the life a
+/// watched video gives.
 /// </summary>
 public class ScriptRunTests
 {
@@ -76,5 +80,21 @@ public class ScriptRunTests
             if (last) Assert.Equal(1, Key(root, "2levelno"));
             else Assert.Equal(run.Level + 1, Key(root, "1levelno"));
         }
+
+        // The rewarded life: game over, the video watched to its end, and the level finished with no respawn left.
+        string settingsDir = folder.File("data");
+        var settings = GameSettings.Load(settingsDir, new MemoryLog());
+        settings.AdvertisingTestMode = true;
+        Assert.True(settings.Save(settingsDir, new MemoryLog()));
+        var revived = Play(folder, "run-world1-level3-video.txt");
+        var end = revived.GetProperty("panels").EnumerateArray().Select(p => p.GetString()).ToList();
+        Assert.True(end.Contains("completepanel") || end.Contains("rateuspnl"), $"the video run ends at an end panel, not {string.Join(", ", end)}");
+        var revivedPlay = revived.GetProperty("play");
+        Assert.Equal(3, revivedPlay.GetProperty("levelno").GetInt32());
+        Assert.Equal(0, revivedPlay.GetProperty("spawnsAvailable").GetInt32());
+        Assert.Equal(31, revivedPlay.GetProperty("orbsCollected").GetInt32());
+        string log = File.ReadAllText(folder.File("data/inkblade.log"));
+        Assert.DoesNotContain("Failed to show", log);
+        Assert.DoesNotContain("Video skipped", log);
     }
 }

@@ -51,6 +51,8 @@ public sealed class GameSettings
     public string PrivacyPageAddress { get; set; } = DefaultPrivacyPageAddress;
     public string PromotionServerAddress { get; set; } = DefaultPromotionServerAddress;
     public string AdvertisingGameId { get; set; } = DefaultAdvertisingGameId;
+    /// <summary>Whether the advertising service runs in test mode, where each video is cut to a second. Off by default.</summary>
+    public bool AdvertisingTestMode { get; set; }
     /// <summary>When a level shows its on-screen controls; by default once the pointer or a finger is used in it.</summary>
     public TouchControlsMode TouchControls { get; set; } = TouchControlsMode.Auto;
     /// <summary>Whether edges are smoothed by multisampling; by default decided from <see cref="GraphicsRenderer"/>.</summary>
@@ -170,6 +172,7 @@ public sealed class GameSettings
         json.WriteString(GameSettingsReader.PrivacyPage, PrivacyPageAddress);
         json.WriteString(GameSettingsReader.PromotionServer, PromotionServerAddress);
         json.WriteString(GameSettingsReader.AdvertisingId, AdvertisingGameId);
+        json.WriteBoolean(GameSettingsReader.AdvertisingTest, AdvertisingTestMode);
         json.WriteString(GameSettingsReader.TouchControls, GameSettingsReader.NameOf(TouchControls));
         json.WriteString(GameSettingsReader.AntialiasingSetting, GameSettingsReader.NameOf(Antialiasing));
         json.WriteString(GameSettingsReader.Renderer, GraphicsRenderer);

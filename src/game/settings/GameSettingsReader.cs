@@ -15,6 +15,7 @@ internal static class GameSettingsReader
     public const string PrivacyPage = "privacyPageAddress";
     public const string PromotionServer = "promotionServerAddress";
     public const string AdvertisingId = "advertisingGameId";
+    public const string AdvertisingTest = "advertisingTestMode";
     public const string Bindings = "keyBindings";
     public const string TouchControls = "touchControls";
     public const string AntialiasingSetting = "antialiasing";
@@ -95,6 +96,7 @@ internal static class GameSettingsReader
             else if (Is(name, PrivacyPage)) settings.PrivacyPageAddress = Address(value, PrivacyPage, GameSettings.DefaultPrivacyPageAddress, faults);
             else if (Is(name, PromotionServer)) settings.PromotionServerAddress = Address(value, PromotionServer, GameSettings.DefaultPromotionServerAddress, faults);
             else if (Is(name, AdvertisingId)) settings.AdvertisingGameId = Id(value, faults);
+            else if (Is(name, AdvertisingTest)) settings.AdvertisingTestMode = Switch(value, AdvertisingTest, faults);
             else if (Is(name, Bindings)) ReadBindings(value, settings, faults);
             else if (Is(name, TouchControls))
                 settings.TouchControls = Choice(value, TouchControls, [TouchControlsMode.Auto, TouchControlsMode.Always, TouchControlsMode.Never], NameOf, faults);

@@ -36,6 +36,44 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     public string Executable { get; }
     public TimeSpan ResponseTimeout { get; }
 
+    private readonly object _probeLock = new();
+    private bool? _canDecode;
+
+    /// <summary>
+    /// Whether the program starts and answers "-version" with success, found out once (the first call waits for it, at
+    /// most <see cref="ResponseTimeout"/> and a little more) and remembered for the run.
+    /// </summary>
+    public bool CanDecode
+    {
+        get
+        {
+            lock (_probeLock)
+            {
+                _canDecode ??= Probe();
+                return _canDecode.Value;
+            }
+        }
+    }
+
+    private bool Probe()
+    {
+        var process = StartProcess(["-nostdin", "-hide_banner", "-version"], out _, errors: false);
+        if (process == null) return false;
+        using (process)
+        {
+            // The output is read to its end so that the program never waits on a full pipe.
+            var drain = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(ResponseTimeout * 2))
+            {
+                try { process.Kill(); }
+                catch (InvalidOperationException) { }
+                return false;
+            }
+            drain.Wait(ResponseTimeout);
+            return process.ExitCode == 0;
+        }
+    }
+
     public IVideoSource Open(string path)
     {
         string full;

@@ -41,12 +41,16 @@ public interface IVideoSource : IDisposable
 public interface IVideoDecoder
 {
     IVideoSource Open(string path);
+
+    /// <summary>Whether this decoder can decode anything at all here (its program is there and runs).</summary>
+    bool CanDecode => true;
 }
 
 /// <summary>Decodes nothing: every video fails at once. The default where no decoder is set up.</summary>
 public sealed class NullVideoDecoder : IVideoDecoder
 {
     public IVideoSource Open(string path) => new FailedVideoSource(path, "no video decoder is set up");
+    public bool CanDecode => false;
 }
 
 /// <summary>A video that failed before any decoding began.</summary>

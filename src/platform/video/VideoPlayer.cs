@@ -11,7 +11,8 @@ namespace Inkblade.Platform.Video;
 /// Plays a video full screen over the game, one at a time. While one plays it holds the game: each tick counts (the
 /// frame count and real time go on, scaled time stands still) but runs no hook, sequence, physics or scene load, only
 /// this player, which shows each picture when its time comes at the video's own rate, plays its sound, and ends it when
-/// the last picture has had its time, when any input cancels it, or when the decoder fails. The game goes on from the
+/// the last picture has had its time (or its set length has played), when input cancels it as its options allow, or
+/// when the decoder fails. The game goes on from the
 /// next tick. The pictures are decoded in the background; in real time a late picture is shown late and the game never
 /// waits for it, while in <see cref="Lockstep"/> (runs that count ticks, not seconds) each tick waits for the pictures it
 /// is due, so that a video always takes the same ticks.
@@ -23,7 +24,7 @@ public sealed class VideoPlayer
     private IVideoSource? _source;
     private VideoFrame? _shown, _first;
     private bool _started;
-    private long _ticksShown;
+    private long _ticksShown, _lengthTicks;
     private ClipHandle _clip;
     private VoiceHandle _voice;
     private VideoOptions _options = VideoOptions.Default;
@@ -51,6 +52,23 @@ public sealed class VideoPlayer
     /// <summary>The colour around and before the picture, and how the picture is scaled, of the latest video.</summary>
     public VideoOptions Options => _options;
 
+    /// <summary>Seconds the video playing has shown since its first picture.</summary>
+    public float SecondsPlayed => _playback == null ? 0f : _ticksShown / (float)GameTime.TicksPerSecond;
+
+    /// <summary>Whole seconds left of a video with a set length (rounded up), or -1 when nothing plays or its length is not set.</summary>
+    public int SecondsLeft =>
+        _playback == null || _lengthTicks <= 0 ? -1 : (int)((Math.Max(0, _lengthTicks - _ticksShown) + GameTime.TicksPerSecond - 1) / GameTime.TicksPerSecond);
+
+    /// <summary>Whether the skip control shows: the video playing has one, and it has played long enough.</summary>
+    public bool SkipOffered => _playback != null && _started && _options.Control == VideoControl.SkipControl && SecondsPlayed >= _options.SkipAfter;
+
+    /// <summary>The skip control's place on a screen of <paramref name="screenWidth"/>×<paramref name="screenHeight"/> pixels: the bottom-right corner.</summary>
+    public static UiRect SkipArea(int screenWidth, int screenHeight)
+    {
+        float h = screenHeight * 0.085f, w = h * 2.6f, margin = screenHeight * 0.045f;
+        return new UiRect(screenWidth - margin - w, screenHeight - margin - h, w, h);
+    }
+
     /// <summary>
     /// Starts playing <paramref name="path"/> full screen from the next tick. A video that cannot be played fails at once,
     /// with one log line, and holds nothing; so does a request while another video plays.
@@ -76,6 +94,7 @@ public sealed class VideoPlayer
         _options = options;
         _started = false;
         _ticksShown = 0;
+        _lengthTicks = options.Length > 0f ? (long)MathF.Ceiling(options.Length * GameTime.TicksPerSecond) : 0;
         return playback;
     }
 
@@ -117,9 +136,19 @@ public sealed class VideoPlayer
             End(VideoResult.Cancelled, "");
             return;
         }
+        if (SkipOffered && SkipPressed(_engine.Input))
+        {
+            End(VideoResult.Cancelled, "");
+            return;
+        }
         if (!_started)
         {
             TryStart(source);
+            return;
+        }
+        if (_lengthTicks > 0 && _ticksShown >= _lengthTicks)
+        {
+            End(VideoResult.Finished, "");
             return;
         }
         long due = source.Format.FrameDueAt(++_ticksShown, GameTime.TicksPerSecond);
@@ -211,6 +240,16 @@ public sealed class VideoPlayer
     {
         _engine.Log.Warn($"video \"{playback.Path}\" cannot be played: {reason}; the game goes on without it");
         playback.End(VideoResult.Failed, reason);
+    }
+
+    private static bool SkipPressed(InputFrame input)
+    {
+        if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.B)) return true;
+        var area = SkipArea(input.ScreenWidth, input.ScreenHeight);
+        if (input.Pointer.Pressed && area.Contains(input.Pointer.Position)) return true;
+        foreach (ref readonly var touch in input.Touches)
+            if (touch.Phase == TouchPhase.Began && area.Contains(touch.Position)) return true;
+        return false;
     }
 
     private static bool InputBegan(InputFrame input)

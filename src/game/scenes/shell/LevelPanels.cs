@@ -25,6 +25,7 @@ namespace Inkblade.Game.Scenes.Shell;
 /// <item><term>nextlevelbtn</term><description>PlayNextLevel(): NextLevel(), then the level loads; not interactable after the last level</description></item>
 /// <item><term>restartbtn</term><description>RestartLevel()</description></item>
 /// <item><term>gameovermenubtn</term><description>ReturnToMenu()</description></item>
+/// <item><term>rewardvideobtn</term><description>ShowRewardedAd(1) of the scene's RewardManager: a video for one more life</description></item>
 /// <item><term>ratebtn</term><description>RateUs()</description></item>
 /// <item><term>laterbtn</term><description>Later()</description></item>
 /// <item><term>resumebtn</term><description>ResumeGame()</description></item>
@@ -206,7 +207,7 @@ internal static class LevelPanels
         var e = ctx.Engine;
         var shell = ctx.Shell;
         var panel = Screen(e, ctx.Root, "gameoverpanel", Dim, modal: true, active: false);
-        var card = Card(e, panel, "card", Alignment.Center, Vector2.Zero, new Vector2(980, 580));
+        var card = Card(e, panel, "card", Alignment.Center, Vector2.Zero, new Vector2(980, 740));
         Icon(e, card, "heart", Icons.Heart(Slate), Alignment.Top, new Vector2(0, 40), 120f);
         Label(e, card, "title", "Game over", Alignment.Top, new Vector2(0, 170), new Vector2(900, 100), 80f, Red, bold: true);
         Label(e, card, "text", "No lives left. The level starts again from its beginning.", Alignment.Top, new Vector2(0, 276), new Vector2(880, 60), 38f, Paper);
@@ -215,8 +216,12 @@ internal static class LevelPanels
         panel.GetComponent<Panel>()!.DefaultButton = ctx.OnClick(
             Button(e, card, "restartbtn", "Restart", Alignment.Bottom, new Vector2(220, 56), new Vector2(380, 120), Red, Icons.Play(Paper), 48f),
             shell.RestartLevel);
-        // The button offering a video for one more life comes with the rewarded videos and is set here then.
-        panel.AddComponent<EnableDisable>(d => d.panels = PanelKind.gameover);
+        var video = VideoButtons.Life(ctx, card, 366f);
+        panel.AddComponent<EnableDisable>(d =>
+        {
+            d.panels = PanelKind.gameover;
+            d.rewardedvideoButton = video.Object;
+        });
         return panel;
     }
 

@@ -15,7 +15,7 @@ namespace Inkblade.Game.Scenes.Shell;
 /// levels use. Each control and what it calls (every click also plays the click sound):
 /// <list type="table">
 /// <item><term>shopbackbtn</term><description>BackToMainMenu(shoppanel)</description></item>
-/// <item><term>orbsvideobtn</term><description>the orbs video; until videos can be shown, a notice that none is ready</description></item>
+/// <item><term>orbsvideobtn</term><description>ShowRewardedAd(2) of the scene's RewardManager: a video for 2 orbs, once every 12 hours</description></item>
 /// <item><term>upgradetab, purchasetab</term><description>InShopSelection(the tab's own image)</description></item>
 /// <item><term>upgradedashbtn, upgradeshurikenbtn, upgradeinvibtn, upgradeshieldbtn</term><description>Upgrade() of the card</description></item>
 /// <item><term>buydashbtn, buyinvibtn, buyshieldbtn</term><description>purchaseability() of the offer (the shuriken's offer, buyshurikenbtn, cannot be pressed: shurikens never run out)</description></item>
@@ -24,7 +24,7 @@ namespace Inkblade.Game.Scenes.Shell;
 /// </summary>
 internal static class ShopPanel
 {
-    /// <summary>What the orbs-video button says until rewarded videos can be shown.</summary>
+    /// <summary>What a video button says when there is nothing in the scene to show a video.</summary>
     public const string NoVideoNotice = "No video ready. Try again later.";
 
     private static readonly Vector2 CardSize = new(400, 500);
@@ -83,7 +83,7 @@ internal static class ShopPanel
             v.Counts = counts;
         });
         // Each time the shop opens, the orbs video is locked for the 12 hours after one was watched, with the time left shown.
-        panel.AddComponent<EnableDisable>(d =>
+        var videoLock = panel.AddComponent<EnableDisable>(d =>
         {
             d.panels = PanelKind.shop;
             d.rewardedvideoButton = video.Object;
@@ -91,6 +91,10 @@ internal static class ShopPanel
             d.minutes = countdown[1];
             d.seconds = countdown[2];
         });
+        // The reason stands left of the button, on two lines, clear of the title and the tabs.
+        var reason = Label(e, panel, "orbsvideoreason", VideoButtons.NoVideoReason, Alignment.TopRight, new Vector2(724, 72), new Vector2(150, 80), 28f, Muted,
+            textAlignment: Alignment.Right);
+        video.Object.AddComponent<VideoButtonView>(v => { v.Button = video; v.Reason = reason.Object; v.Lock = videoLock; });
         return panel;
     }
 
@@ -100,7 +104,7 @@ internal static class ShopPanel
         var e = ctx.Engine;
         var video = Button(e, panel, "orbsvideobtn", "+2 orbs", Alignment.TopRight, new Vector2(380, 62), new Vector2(330, 100), Teal,
             Icons.Video(Paper, Teal), 40f);
-        ctx.OnClick(video, () => ctx.Shell.ShowNotice(NoVideoNotice));
+        ctx.OnClick(video, () => VideoButtons.Request(ctx.Shell, RewardManager.OrbsCase));
         var group = e.CreateObject("orbsvideocountdown", video.Object);
         group.AddComponent<Image>(i =>
         {
