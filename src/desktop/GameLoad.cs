@@ -12,6 +12,9 @@ namespace Inkblade.Desktop;
 /// </summary>
 internal sealed class GameLoad : IDisposable
 {
+    /// <summary>How long a headless run waits for the video decoder to answer before it gives the video up.</summary>
+    private static readonly TimeSpan HeadlessDecoderTimeout = TimeSpan.FromSeconds(10);
+
     private SqliteSaveStore? _store;
 
     public Session? Session { get; private set; }
@@ -58,7 +61,8 @@ internal sealed class GameLoad : IDisposable
             Analytics = new JsonLinesAnalytics(paths.DataDir, clock, log),
             Haptics = new Inkblade.Desktop.Services.GamepadHaptics(log),
             Browser = new Inkblade.Desktop.Services.SystemBrowser(log),
-            Video = new Inkblade.Platform.Video.FfmpegVideoDecoder(settings.FfmpegPath),
+            // A headless run must play the same way every time, so it waits longer for a decoder slowed by a busy machine.
+            Video = new Inkblade.Platform.Video.FfmpegVideoDecoder(settings.FfmpegPath, options.Headless ? HeadlessDecoderTimeout : null),
         };
         var engine = new Engine(services, seed: 1);
         // The rewarded videos are our own trailers, played by the engine's video player.
