@@ -73,28 +73,28 @@ public static class ScreenShapes
     /// <summary>A convex quadrilateral whose colour blends between its corners' colours; corners go round it in either direction.</summary>
     public static void FillGradientQuad(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc, Vector2 d, RlColor cd)
     {
-        Rlgl.Begin(DrawMode.Triangles);
+        VertexCalls.Begin((int)DrawMode.Triangles);
         ColoredTriangle(a, ca, b, cb, c, cc);
         ColoredTriangle(a, ca, c, cc, d, cd);
-        Rlgl.End();
+        VertexCalls.End();
     }
 
     private static void ColoredTriangle(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc)
     {
         if (Cross(a, b, c) > 0f) { (b, c) = (c, b); (cb, cc) = (cc, cb); }
-        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
-        Rlgl.Vertex2f(c.X, c.Y);
+        VertexCalls.Color4ub(ca.R, ca.G, ca.B, ca.A);
+        VertexCalls.Vertex2f(a.X, a.Y);
+        VertexCalls.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        VertexCalls.Vertex2f(b.X, b.Y);
+        VertexCalls.Color4ub(cc.R, cc.G, cc.B, cc.A);
+        VertexCalls.Vertex2f(c.X, c.Y);
     }
 
     /// <summary>Starts a run of filled triangles of one colour: call <see cref="Triangle"/> for each, then <see cref="EndTriangles"/>.</summary>
     public static void BeginTriangles(RlColor color)
     {
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        VertexCalls.Begin((int)DrawMode.Triangles);
+        VertexCalls.Color4ub(color.R, color.G, color.B, color.A);
     }
 
     /// <summary>One triangle of a run, its corners in either order.</summary>
@@ -102,12 +102,12 @@ public static class ScreenShapes
     {
         // With y down, a negative cross product is counter-clockwise as seen on the screen, which raylib keeps.
         if (Cross(a, b, c) > 0f) (b, c) = (c, b);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Vertex2f(c.X, c.Y);
+        VertexCalls.Vertex2f(a.X, a.Y);
+        VertexCalls.Vertex2f(b.X, b.Y);
+        VertexCalls.Vertex2f(c.X, c.Y);
     }
 
-    public static void EndTriangles() => Rlgl.End();
+    public static void EndTriangles() => VertexCalls.End();
 
     public static void FillCircle(Vector2 centre, float radius, RlColor color) =>
         FillEllipse(centre, new Vector2(radius, 0f), new Vector2(0f, radius), color);
@@ -133,8 +133,8 @@ public static class ScreenShapes
         Vector2 p0, Vector2 uv0, Vector2 p1, Vector2 uv1, Vector2 p2, Vector2 uv2, Vector2 p3, Vector2 uv3)
     {
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        VertexCalls.Begin((int)DrawMode.Quads);
+        VertexCalls.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0f, 0f, 1f);
         if (Cross(p0, p1, p2) > 0f)
         {
@@ -144,14 +144,14 @@ public static class ScreenShapes
         {
             Vertex(p0, uv0); Vertex(p1, uv1); Vertex(p2, uv2); Vertex(p3, uv3);
         }
-        Rlgl.End();
+        VertexCalls.End();
         Rlgl.SetTexture(0);
     }
 
     private static void Vertex(Vector2 p, Vector2 uv)
     {
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
+        VertexCalls.TexCoord2f(uv.X, uv.Y);
+        VertexCalls.Vertex2f(p.X, p.Y);
     }
 
     private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);

@@ -8,7 +8,8 @@ using RlColor = Raylib_cs.Color;
 namespace Inkblade.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world through the main camera: the background colour, then every live sprite renderer,
+/// Draws the world through the main camera: the background colour (unless the camera says its art covers the view),
+/// then every live sprite renderer,
 /// particle effect and line renderer in sorting order (then creation order). Art whose bounds miss the view is
 /// skipped, and shapes are filled with the <see cref="FlatShader"/>. Create it once the
 /// window is open, call <see cref="Draw"/> every frame between BeginDrawing and EndDrawing (before the
@@ -50,7 +51,10 @@ public sealed class WorldRenderer : IDisposable
         _worldToScreen = camera.WorldToScreenMatrix(screen);
         var background = ScreenShapes.ToRaylib(camera.BackgroundColor);
         bool wholeScreen = camera.ViewportRect == ViewRect.Full;
-        if (wholeScreen) OpenGl.ClearColour(background);
+        if (wholeScreen)
+        {
+            if (_view.Width > _view.Height * camera.ArtCoversAspect) OpenGl.ClearColour(background);
+        }
         else
         {
             OpenGl.ClearColour(RlColor.Black);

@@ -90,6 +90,8 @@ public static class Backdrop
     public static SceneObject Build(Engine engine, SceneObject parent, SkyPalette palette, int seed)
     {
         var obj = engine.CreateObject("backdrop", parent);
+        // Sky and layers fill the whole view up to the widest window, so the renderer need not clear it first.
+        if (parent.GetComponent<Camera>() is { } camera) camera.ArtCoversAspect = WidestAspect;
         obj.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
         obj.AddComponent<SpriteRenderer>(s => { s.Drawing = Sky(palette); s.SortingOrder = -100; });
 

@@ -42,6 +42,13 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = DefaultBackground;
 
+    /// <summary>
+    /// The widest view, as its width over its height, that the scene's own art fills to every pixel with opaque colour
+    /// (a backdrop hung under the camera). A view no wider than this is not cleared before it is drawn, which saves a
+    /// full-screen fill each frame. Default 0: the view is always cleared to <see cref="BackgroundColor"/>.
+    /// </summary>
+    public float ArtCoversAspect { get; set; }
+
     /// <summary>The part of the screen drawn into, as fractions of its width and height from its top-left corner. Default the whole screen.</summary>
     public ViewRect ViewportRect { get; set; } = ViewRect.Full;
 
