@@ -13,6 +13,7 @@ namespace Inkblade.Desktop;
 internal sealed class GameLoad : IDisposable
 {
     private SqliteSaveStore? _store;
+    private Inkblade.Platform.Web.HttpWeb? _web;
 
     public Session? Session { get; private set; }
     /// <summary>Why the game cannot start (the program exits with <see cref="App.ExitCannotStart"/>), or null.</summary>
@@ -59,6 +60,7 @@ internal sealed class GameLoad : IDisposable
             Haptics = new Inkblade.Desktop.Services.GamepadHaptics(log),
             Browser = new Inkblade.Desktop.Services.SystemBrowser(log),
             Video = new Inkblade.Platform.Video.FfmpegVideoDecoder(settings.FfmpegPath),
+            Web = _web = new Inkblade.Platform.Web.HttpWeb(),
         };
         var engine = new Engine(services, seed: 1);
         // A clock started with --clock runs with the game's ticks, so a scripted run sees the same times every time.
@@ -102,6 +104,8 @@ internal sealed class GameLoad : IDisposable
 
     public void Dispose()
     {
+        _web?.Dispose();
+        _web = null;
         _store?.Dispose();
         _store = null;
     }
