@@ -32,15 +32,19 @@ public static class ImageDecoder
             problem = bytes.Length == 0 ? "there are no bytes" : "the bytes are not a PNG or JPEG picture";
             return null;
         }
-        ImageInfo? header;
-        try
+        // A PNG's size is read from its first chunk here, so the limit below is ours whatever the decoder allows.
+        ImageInfo? header = kind == "PNG" ? PngHeader(bytes) : null;
+        if (header == null)
         {
-            using var stream = new MemoryStream(bytes, writable: false);
-            header = ImageInfo.FromStream(stream);
-        }
-        catch (Exception e) when (e is InvalidOperationException or IOException or IndexOutOfRangeException or ArgumentException or OverflowException)
-        {
-            header = null;
+            try
+            {
+                using var stream = new MemoryStream(bytes, writable: false);
+                header = ImageInfo.FromStream(stream);
+            }
+            catch (Exception e) when (e is InvalidOperationException or IOException or IndexOutOfRangeException or ArgumentException or OverflowException)
+            {
+                header = null;
+            }
         }
         if (header is not { } info)
         {
@@ -70,5 +74,14 @@ public static class ImageDecoder
         }
         problem = "";
         return Texture.FromPixels(name, pixels.Width, pixels.Height, pixels.Data);
+    }
+
+    /// <summary>The size in a PNG's header chunk, which must come first, or null when it is not there.</summary>
+    private static ImageInfo? PngHeader(byte[] bytes)
+    {
+        if (bytes.Length < 24 || !bytes.AsSpan(12, 4).SequenceEqual("IHDR"u8)) return null;
+        long width = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(16));
+        long height = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(20));
+        return new ImageInfo { Width = (int)Math.Min(width, int.MaxValue), Height = (int)Math.Min(height, int.MaxValue) };
     }
 }
