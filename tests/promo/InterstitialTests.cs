@@ -68,6 +68,8 @@ public class InterstitialTests
         { [false, false, true], 0, 2, 0 },
         // A saved slot past the slots there are (the feed got shorter) starts again at the first.
         { [true, true, true], 7, 0, 1 },
+        { [true], 3, 0, 0 },
+        { [false, true], 5, 1, 0 },
         { [false, true], -3, 1, 0 },
         { [false, false], 1, -1, 1 },
         { [], 1, -1, 1 },
