@@ -60,7 +60,6 @@ internal sealed class GameLoad : IDisposable
             Haptics = new Inkblade.Desktop.Services.GamepadHaptics(log),
             Browser = new Inkblade.Desktop.Services.SystemBrowser(log),
             Video = new Inkblade.Platform.Video.FfmpegVideoDecoder(settings.FfmpegPath),
-            Web = _web = new Inkblade.Platform.Web.HttpWeb(),
         };
         var engine = new Engine(services, seed: 1);
         // A clock started with --clock runs with the game's ticks, so a scripted run sees the same times every time.
@@ -78,6 +77,8 @@ internal sealed class GameLoad : IDisposable
             return;
         }
         engine.Singletons.Set(settings);
+        // The promotions' feeds and pictures come over the web; nothing asks for them before the menu loads.
+        services.Web = _web = new Inkblade.Platform.Web.HttpWeb();
         // The shell reads its two development switches from the settings file; both are off unless a developer sets them.
         engine.Singletons.Set(new Inkblade.Game.Flow.FlowSettings
         {

@@ -15,8 +15,9 @@ public sealed class EngineServices
     public IAnalytics Analytics { get; set; } = new NullAnalytics();
     public IHaptics Haptics { get; set; } = new NullHaptics();
     public IBrowser Browser { get; set; } = new NullBrowser();
-    /// <summary>Web GET requests; by default none reach anywhere (each fails at once).</summary>
-    public global::Inkblade.Platform.Web.IWeb Web { get; set; } = new global::Inkblade.Platform.Web.NullWeb();
     /// <summary>Decodes the videos that <see cref="Core.Engine.Video"/> plays; by default none can be played.</summary>
     public global::Inkblade.Platform.Video.IVideoDecoder Video { get; set; } = new global::Inkblade.Platform.Video.NullVideoDecoder();
+
+    /// <summary>Web GET requests; by default none reach anywhere (each fails at once).</summary>
+    public global::Inkblade.Platform.Web.IWeb Web { get; set; } = new global::Inkblade.Platform.Web.NullWeb();
 }
