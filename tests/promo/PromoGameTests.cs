@@ -1,3 +1,4 @@
+using Inkblade.Game.Promo;
 using Inkblade.Game.Settings;
 using Inkblade.Platform.Web;
 using Inkblade.Tests.Flow;
@@ -30,7 +31,21 @@ public class PromoGameTests
         Assert.False(Shown(game, "interstitialpanel"));
         Assert.Equal(0, game.Engine.ErrorCount);
         Assert.False(Shown(game, "noticepanel"));
+        // A finished level turned the showing on; with nothing downloaded it stays on for the next return.
+        Assert.Equal(PromoKeys.Show, game.Store.GetInt(PromoKeys.MenuTapped));
         Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("error") || l.StartsWith("warn: promotions"));
+    }
+
+    [Fact]
+    public void The_tutorial_finished_turns_no_interstitial_on()
+    {
+        var game = new FlowFixture().StartGame();
+        game.Click("playbtn");
+        game.Click("tutorialbtn");
+        game.WaitForLevel();
+        game.PlayTutorialCourse();
+        game.TickUntil(() => game.Engine.Scenes.Current == "menu" && !game.Loading, FlowFixture.LoadTicks, "the menu");
+        Assert.Equal(PromoKeys.Refresh, game.Store.GetInt(PromoKeys.MenuTapped));
     }
 
     [Fact]
