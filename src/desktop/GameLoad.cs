@@ -16,6 +16,7 @@ internal sealed class GameLoad : IDisposable
     private static readonly TimeSpan HeadlessDecoderTimeout = TimeSpan.FromSeconds(10);
 
     private SqliteSaveStore? _store;
+    private Inkblade.Platform.Web.HttpWeb? _web;
 
     public Session? Session { get; private set; }
     /// <summary>Why the game cannot start (the program exits with <see cref="App.ExitCannotStart"/>), or null.</summary>
@@ -82,6 +83,8 @@ internal sealed class GameLoad : IDisposable
             return;
         }
         engine.Singletons.Set(settings);
+        // The promotions' feeds and pictures come over the web; nothing asks for them before the menu loads.
+        services.Web = _web = new Inkblade.Platform.Web.HttpWeb();
         // The shell reads its two development switches from the settings file; both are off unless a developer sets them.
         engine.Singletons.Set(new Inkblade.Game.Flow.FlowSettings
         {
@@ -108,6 +111,8 @@ internal sealed class GameLoad : IDisposable
 
     public void Dispose()
     {
+        _web?.Dispose();
+        _web = null;
         _store?.Dispose();
         _store = null;
     }

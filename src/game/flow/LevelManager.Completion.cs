@@ -71,6 +71,7 @@ public partial class LevelManager
         else
         {
             Progression(ProgressionStatus.Complete);
+            Promo.AdCache.LevelFinished(Engine);
             if (saved.RatePromptDue) shell?.panels.rateuspnl?.SetActive(true);
             else shell?.panels.completepanel?.SetActive(true);
         }

@@ -51,6 +51,7 @@ public static class MenuScene
             bamboo.Polygon(Ink, new(x + 0.1f, top - 0.6f), new(x + 0.9f, top - 0.2f), new(x + 0.12f, top - 0.4f));
         }
         engine.CreateObject("bamboo").AddComponent<SpriteRenderer>(s => { s.Drawing = bamboo; s.SortingOrder = -8; });
+        Promo.PromoViews.Build(engine);
     }
 
     /// <summary>A three-roofed pagoda, base at the origin, about 3 units tall.</summary>

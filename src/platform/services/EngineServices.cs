@@ -19,4 +19,7 @@ public sealed class EngineServices
     public IAdvertising Ads { get; set; } = new NullAdvertising();
     /// <summary>Decodes the videos that <see cref="Core.Engine.Video"/> plays; by default none can be played.</summary>
     public global::Inkblade.Platform.Video.IVideoDecoder Video { get; set; } = new global::Inkblade.Platform.Video.NullVideoDecoder();
+
+    /// <summary>Web GET requests; by default none reach anywhere (each fails at once).</summary>
+    public global::Inkblade.Platform.Web.IWeb Web { get; set; } = new global::Inkblade.Platform.Web.NullWeb();
 }

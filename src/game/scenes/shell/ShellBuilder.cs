@@ -9,8 +9,8 @@ namespace Inkblade.Game.Scenes.Shell;
 /// <summary>
 /// Builds the persistent shell once, before the first scene: one root object named "guimanager" holding the UI
 /// canvas, the <see cref="guimanager"/> behaviour, the shared sound sources and every panel, drawn in this order
-/// (later on top): main menu, level selection, shop, in-level controls, wave text, completion, game over, rate-us,
-/// pause, daily gift, privacy consent, loading screen,
+/// (later on top): main menu (with the promotion icon), level selection, shop, in-level controls, wave text, completion,
+/// game over, rate-us, pause, the promotion interstitial, daily gift, privacy consent, loading screen,
 /// notices. It is kept across scene loads.
 /// </summary>
 public static class ShellBuilder
@@ -45,6 +45,7 @@ public static class ShellBuilder
             var ctx = new ShellContext(engine, root, shell);
             MenuPanels.Build(ctx);
             LevelPanels.Build(ctx);
+            PromoPanels.Build(ctx);
             GiftPanel.Build(ctx);
             PrivacyPanel.Build(ctx);
             LoadingPanel.Build(ctx);
