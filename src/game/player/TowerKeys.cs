@@ -1,3 +1,4 @@
+using Inkblade.Game.Flow;
 using Inkblade.Game.Settings;
 using Inkblade.Platform.Core;
 using Inkblade.Platform.Input;
@@ -8,7 +9,7 @@ namespace Inkblade.Game.Player;
 /// The desktop's controls for the tower hero: the keys bound in the settings file for walking, jumping and throwing
 /// (by default A/D or the arrows, Space, W or Up, and J) and a gamepad (d-pad or left stick, A, X), each bound to the
 /// controller's operation. The last walking direction pressed wins, and letting it go falls back to one still held.
-/// While the game is stopped nothing is pressed.
+/// While the game is stopped or the loading screen covers the course, nothing is pressed.
 /// </summary>
 public sealed class TowerKeys : Behaviour
 {
@@ -33,6 +34,7 @@ public sealed class TowerKeys : Behaviour
     protected override void OnFrame()
     {
         if (player == null || Engine.Time.TimeScale <= 0f) return;
+        if (guimanager.instance(Engine)?.load?.loadingpanel is { ActiveInHierarchy: true }) return;
         var input = Engine.Input;
         bool leftHeld = Held(input, _left) || input.GetGamepadButton(GamepadButton.DpadLeft) || input.GetGamepadAxis(GamepadAxis.LeftX) < -HeroKeys.StickDeadZone;
         bool rightHeld = Held(input, _right) || input.GetGamepadButton(GamepadButton.DpadRight) || input.GetGamepadAxis(GamepadAxis.LeftX) > HeroKeys.StickDeadZone;

@@ -9,7 +9,7 @@ using Inkblade.Platform.UI;
 namespace Inkblade.Game.Level.Tower;
 
 /// <summary>
-/// The tower course: it times the climb from the first tick, counts the paper lanterns cut down, and at the goal
+/// The tower course: it times the climb from the moment the loading screen goes, counts the paper lanterns cut down, and at the goal
 /// stops the hero and shows the result. The pause key, the course's back button and the result's menu button go
 /// back to the menu; its retry button plays the course again.
 /// </summary>
@@ -44,7 +44,8 @@ public sealed class TowerCourse : Behaviour
 
     protected override void OnFrame()
     {
-        if (!done) elapsed += Engine.Time.DeltaTime;
+        // The clock starts when the loading screen has gone.
+        if (!done && guimanager.instance(Engine)?.load?.loadingpanel is not { ActiveInHierarchy: true }) elapsed += Engine.Time.DeltaTime;
         var input = Engine.Input;
         for (int i = 0; i < _pause.Length; i++)
             if (input.GetKeyDown(_pause[i])) { BackToMenu(); return; }

@@ -29,7 +29,7 @@ public static class TowerScene
     public static readonly Vector2[] LeftPieces = { new(0f, 7f), new(10f, 14.5f), new(17.5f, LedgeTop + 6f) };
     public static readonly Vector2[] RightPieces = { new(DoorHeight, 11.5f), new(13.5f, LedgeTop) };
     /// <summary>Heights of the lanterns' ropes across the shaft.</summary>
-    public static readonly float[] LanternHeights = { 6.5f, 11f, 15.5f };
+    public static readonly float[] LanternHeights = { 6.5f, 11f, 15f };
 
     private static readonly Color Stone = Color.FromHex("#141826");
     private static readonly Color StoneEdge = Color.FromHex("#4B5A8C");

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Inkblade.Game.Level.Tower;
+using Inkblade.Game.Player;
+using Inkblade.Game.Scenes.Tower;
+using Inkblade.Platform.Input;
+using Inkblade.Platform.Physics;
+
+namespace Inkblade.Tests.Flow;
+
+/// <summary>The bonus course through the real game: reached from the level selection, played, finished and left.</summary>
+public class TowerCourseTests
+{
+    private static FlowFixture OpenTower()
+    {
+        var game = new FlowFixture().StartGame();
+        game.Click("playbtn");
+        game.Click("towerbtn");
+        game.TickUntil(() => game.Engine.Scenes.Current == TowerScene.Name && !game.Loading, FlowFixture.LoadTicks + 10, "the tower");
+        return game;
+    }
+
+    private static TowerCourse Course(FlowFixture game) => game.Engine.FindObjectOfType<TowerCourse>()!;
+
+    [Fact]
+    public void The_level_selection_opens_the_tower_with_its_keys_bound_to_the_rigid_body_hero()
+    {
+        var game = OpenTower();
+        Assert.False(game.Shell.panels.menupanel!.ActiveSelf);
+        Assert.False(game.Shell.panels.levelselection!.ActiveSelf);
+        Assert.False(game.Shell.panels.gameplaypanel!.ActiveSelf);
+        var hero = Course(game).hero!;
+        float x = hero.Transform.Position.X;
+        game.KeyDown(Key.A);
+        game.Ticks(30);
+        Assert.Equal(playerstate.left, hero.state);
+        Assert.True(hero.Transform.Position.X < x - 1f);
+        game.KeyUp(Key.A);
+        game.Tick();
+        Assert.Equal(playerstate.idle, hero.state);
+        game.Press(Key.Space);
+        Assert.True(hero.body!.Velocity.Y > 5f);
+    }
+
+    [Theory]
+    [InlineData("towerbackbtn")]
+    [InlineData("escape")]
+    public void The_back_button_and_the_pause_key_go_back_to_the_menu(string way)
+    {
+        var game = OpenTower();
+        if (way == "escape") game.Press(Key.Escape);
+        else game.Click(way);
+        game.TickUntil(() => game.Engine.Scenes.Current == "menu" && !game.Loading, FlowFixture.LoadTicks + 10, "the menu");
+        Assert.True(game.Shell.panels.menupanel!.ActiveSelf);
+        Assert.Null(game.Engine.FindObjectOfType<TowerCourse>());
+        // The level selection opens the course again.
+        game.Click("playbtn");
+        Assert.True(game.ButtonOnScreen("towerbtn")!.Interactable);
+    }
+
+    [Fact]
+    public void A_shuriken_cuts_a_lantern_and_the_goal_shows_the_result_and_takes_the_controls()
+    {
+        var game = OpenTower();
+        var course = Course(game);
+        var hero = course.hero!;
+        // Beside the first piece of the left wall, facing the first lantern across the shaft.
+        Teleport(hero, new Vector2(TowerScene.ShaftLeft + TowerHeroTemplate.Radius, TowerScene.LanternHeights[0] - 0.2f));
+        hero.sprite!.FlipX = false;
+        game.Press(Key.J);
+        game.Ticks(20);
+        Assert.Equal(1, course.lanternsCut);
+
+        // On the ledge at the top, and on to the goal.
+        Teleport(hero, new Vector2(TowerScene.Goal.X - 2f, TowerScene.LedgeTop + TowerHeroTemplate.Radius));
+        game.KeyDown(Key.D);
+        game.TickUntil(() => course.done, 120, "the goal");
+        game.KeyUp(Key.D);
+        Assert.True(course.completepanel!.ActiveSelf);
+        Assert.StartsWith("Lanterns 1 / 3   Time 0:", course.resulttext!.Text);
+        float x = hero.Transform.Position.X;
+        game.KeyDown(Key.A);
+        game.Ticks(30);
+        Assert.True(hero.Transform.Position.X >= x);
+
+        game.Click("towerretrybtn");
+        game.TickUntil(() => !game.Loading && Course(game) is { done: false, lanternsCut: 0 } fresh && fresh != course, FlowFixture.LoadTicks + 10, "the course again");
+    }
+
+    private static void Teleport(PlayerMovement hero, Vector2 at)
+    {
+        hero.Transform.Position = new Vector3(at, 0f);
+        hero.body!.Velocity = Vector2.Zero;
+    }
+}
