@@ -44,8 +44,9 @@ public sealed class TowerCourse : Behaviour
 
     protected override void OnFrame()
     {
-        // The clock starts when the loading screen has gone.
-        if (!done && guimanager.instance(Engine)?.load?.loadingpanel is not { ActiveInHierarchy: true }) elapsed += Engine.Time.DeltaTime;
+        // The clock starts, and the pause key works, when the loading screen has gone.
+        if (guimanager.instance(Engine)?.load?.loadingpanel is { ActiveInHierarchy: true }) return;
+        if (!done) elapsed += Engine.Time.DeltaTime;
         var input = Engine.Input;
         for (int i = 0; i < _pause.Length; i++)
             if (input.GetKeyDown(_pause[i])) { BackToMenu(); return; }

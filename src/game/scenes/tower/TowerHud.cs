@@ -45,7 +45,9 @@ public static class TowerHud
         var back = RoundButton(engine, hud, "towerbackbtn", Alignment.TopLeft, new Vector2(36, 22), 100f, Slate, Icons.Back(Paper));
         back.Navigable = false;
         OnClick(engine, back, course.BackToMenu);
-        Label(engine, hud, "towertitle", "Bonus: the tower", Alignment.Top, new Vector2(0, 30), new Vector2(900, 70), 48f, Gold, bold: true);
+        Label(engine, hud, "towertitle", "Bonus: the tower", Alignment.Top, new Vector2(0, 24), new Vector2(900, 64), 48f, Gold, bold: true);
+        Label(engine, hud, "towerhint", "Climb to the torii: fall beside a wall to slide down it, then jump twice", Alignment.Top,
+            new Vector2(0, 88), new Vector2(1300, 48), 32f, Paper);
 
         var panel = Screen(engine, root, "towercompletepanel", Dim, modal: true, active: false);
         var card = Card(engine, panel, "card", Alignment.Center, Vector2.Zero, new Vector2(1000, 560));

@@ -48,7 +48,7 @@ public static class TowerScene
         sky.AddComponent<SpriteRenderer>(s => { s.Drawing = TowerArt.Sky(); s.SortingOrder = -100; });
         engine.CreateObject("far towers").AddComponent<SpriteRenderer>(s => { s.Drawing = TowerArt.FarTowers(); s.SortingOrder = -90; });
 
-        Wall(engine, ground, "floor", new Vector2(ShaftLeft - 1f, -2f), new Vector2(17.5f, 0f));
+        Wall(engine, ground, "floor", new Vector2(ShaftLeft - 5f, -2f), new Vector2(17.5f, 0f));
         // Each wall is cut into pieces that overlap the other side's in height: at the top of a piece the hero must
         // jump across the shaft to go on climbing.
         for (int i = 0; i < LeftPieces.Length; i++)
@@ -57,6 +57,7 @@ public static class TowerScene
             Wall(engine, ground, $"right wall {i + 1}", new Vector2(ShaftRight, RightPieces[i].X), new Vector2(ShaftRight + 1f, RightPieces[i].Y));
         Wall(engine, ground, "ledge", new Vector2(ShaftRight, LedgeTop - 1f), new Vector2(10.5f, LedgeTop));
         Wall(engine, ground, "far wall", new Vector2(16.5f, 0f), new Vector2(17.5f, 8f));
+        // Beyond the gaps of the left wall a wall of its own keeps the hero in.
         Wall(engine, ground, "outer wall", new Vector2(ShaftLeft - 5f, 0f), new Vector2(ShaftLeft - 4f, LedgeTop + 6f));
 
         var courseObject = engine.CreateObject("tower course");
