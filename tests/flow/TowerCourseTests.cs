@@ -86,6 +86,42 @@ public class TowerCourseTests
         game.TickUntil(() => !game.Loading && Course(game) is { done: false, lanternsCut: 0 } fresh && fresh != course, FlowFixture.LoadTicks + 10, "the course again");
     }
 
+    [Fact]
+    public void A_steady_tick_of_the_tower_with_the_hero_running_sliding_and_jumping_allocates_nothing()
+    {
+        var game = OpenTower();
+        var hero = Course(game).hero!;
+        var start = hero.Transform.Position;
+        void Laps(int count)
+        {
+            for (int lap = 0; lap < count; lap++)
+            {
+                Teleport(hero, new Vector2(start.X, start.Y));
+                // Along the floor and into the shaft, then up the first piece of the left wall, slide by slide.
+                game.KeyDown(Key.A);
+                game.Ticks(140);
+                for (int jump = 0; jump < 4; jump++)
+                {
+                    game.Press(Key.Space);
+                    game.Ticks(20);
+                }
+                game.KeyUp(Key.A);
+                game.Tick();
+            }
+        }
+        Laps(2);
+        Assert.True(hero.sliding || !hero.isgrounded);
+
+        long allocated = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Laps(1);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, allocated);
+    }
+
     private static void Teleport(PlayerMovement hero, Vector2 at)
     {
         hero.Transform.Position = new Vector3(at, 0f);
