@@ -44,10 +44,12 @@ public class TowerCourseTests
     [Theory]
     [InlineData("towerbackbtn")]
     [InlineData("escape")]
-    public void The_back_button_and_the_pause_key_go_back_to_the_menu(string way)
+    [InlineData("gamepad")]
+    public void The_back_button_the_pause_key_and_the_gamepad_go_back_to_the_menu(string way)
     {
         var game = OpenTower();
         if (way == "escape") game.Press(Key.Escape);
+        else if (way == "gamepad") game.PressPad(GamepadButton.B);
         else game.Click(way);
         game.TickUntil(() => game.Engine.Scenes.Current == "menu" && !game.Loading, FlowFixture.LoadTicks + 10, "the menu");
         Assert.True(game.Shell.panels.menupanel!.ActiveSelf);
@@ -120,6 +122,24 @@ public class TowerCourseTests
             allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Opened_first_from_the_command_line_the_tower_goes_back_to_a_working_menu()
+    {
+        using var folder = new Store.TempFolder();
+        var script = folder.File("back.txt");
+        File.WriteAllText(script, "100 click towerbackbtn\n500 quit\n");
+        var dump = folder.File("dump.json");
+        var error = new StringWriter();
+        int code = Inkblade.Desktop.App.Run(new[] { "--headless", "--scene", TowerScene.Name, "--script", script, "--dump", dump, "--data-dir", folder.File("data") },
+            _ => null, new StringWriter(), error);
+        Assert.True(code == Inkblade.Desktop.App.ExitOk, error.ToString());
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal("menu", json.RootElement.GetProperty("scene").GetString());
+        var panels = json.RootElement.GetProperty("panels").EnumerateArray().Select(p => p.GetString()).ToList();
+        Assert.Contains("menupanel", panels);
+        Assert.DoesNotContain("loadingpanel", panels);
     }
 
     private static void Teleport(PlayerMovement hero, Vector2 at)

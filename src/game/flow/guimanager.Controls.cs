@@ -131,12 +131,11 @@ public partial class guimanager
         Play(lvlno);
     }
 
-    /// <summary>The level selection's bonus course: leaves the menu for the tower.</summary>
+    /// <summary>The level selection's bonus course: leaves the menu for the tower, where the menu's music plays on.</summary>
     public void PlayBonusCourse()
     {
         panels.levelselection?.SetActive(false);
         panels.menupanel?.SetActive(false);
-        soundbuttons.menusound?.Pause();
         load?.ShowLoading(Level.Tower.TowerCourse.SceneName);
     }
 

@@ -10,8 +10,8 @@ namespace Inkblade.Game.Level.Tower;
 
 /// <summary>
 /// The tower course: it times the climb from the moment the loading screen goes, counts the paper lanterns cut down, and at the goal
-/// stops the hero and shows the result. The pause key, the course's back button and the result's menu button go
-/// back to the menu; its retry button plays the course again.
+/// stops the hero and shows the result. The pause key (and the gamepad's B or Start), the course's back button and the
+/// result's menu button go back to the menu; its retry button plays the course again.
 /// </summary>
 public sealed class TowerCourse : Behaviour
 {
@@ -48,8 +48,9 @@ public sealed class TowerCourse : Behaviour
         if (guimanager.instance(Engine)?.load?.loadingpanel is { ActiveInHierarchy: true }) return;
         if (!done) elapsed += Engine.Time.DeltaTime;
         var input = Engine.Input;
-        for (int i = 0; i < _pause.Length; i++)
-            if (input.GetKeyDown(_pause[i])) { BackToMenu(); return; }
+        bool back = input.GetGamepadButtonDown(GamepadButton.B) || input.GetGamepadButtonDown(GamepadButton.Start);
+        for (int i = 0; i < _pause.Length; i++) back |= input.GetKeyDown(_pause[i]);
+        if (back) BackToMenu();
     }
 
     /// <summary>A lantern was cut down.</summary>
@@ -82,15 +83,21 @@ public sealed class TowerCourse : Behaviour
     public void BackToMenu()
     {
         var shell = guimanager.instance(Engine);
-        if (shell != null) shell.ReturnToMenu();
-        else Engine.Scenes.Load(Scenes.MenuScene.Name);
+        if (shell == null)
+        {
+            Engine.Scenes.Load(Scenes.MenuScene.Name);
+            return;
+        }
+        // Opened first, from the command line, the course hid the shell; its loading screen must show for the way back.
+        shell.Object.SetActive(true);
+        shell.ReturnToMenu();
     }
 
     /// <summary>Plays the course again from its start.</summary>
     public void Retry()
     {
-        var load = guimanager.instance(Engine)?.load;
-        if (load != null) load.ShowLoading(SceneName);
+        var shell = guimanager.instance(Engine);
+        if (shell is { load: { } load, Object.ActiveInHierarchy: true }) load.ShowLoading(SceneName);
         else Engine.Scenes.Load(SceneName);
     }
 }
