@@ -10,7 +10,7 @@ public static class TowerArt
     private static readonly Color SkyMiddle = Color.FromHex("#1F2458");
     private static readonly Color SkyLow = Color.FromHex("#3A3A78");
     private static readonly Color Moon = Color.FromHex("#F4E9C8");
-    private static readonly Color Far = Color.FromHex("#262B5A").WithAlpha(0.55f);
+    private static readonly Color Far = Color.FromHex("#181C48");
     private static readonly Color RopeColor = Color.FromHex("#8A7A5C");
     private static readonly Color LanternRed = Color.FromHex("#E63946");
     private static readonly Color LanternGlow = Color.FromHex("#FFB347");

@@ -48,7 +48,7 @@ public static class TowerScene
         sky.AddComponent<SpriteRenderer>(s => { s.Drawing = TowerArt.Sky(); s.SortingOrder = -100; });
         engine.CreateObject("far towers").AddComponent<SpriteRenderer>(s => { s.Drawing = TowerArt.FarTowers(); s.SortingOrder = -90; });
 
-        Wall(engine, ground, "floor", new Vector2(ShaftLeft - 5f, -2f), new Vector2(17.5f, 0f));
+        Wall(engine, ground, "floor", new Vector2(ShaftLeft - 5f, -10f), new Vector2(17.5f, 0f));
         // Each wall is cut into pieces that overlap the other side's in height: at the top of a piece the hero must
         // jump across the shaft to go on climbing.
         for (int i = 0; i < LeftPieces.Length; i++)
