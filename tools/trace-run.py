@@ -72,6 +72,11 @@ def show(d, all_enemies):
     hero = (f"x={h['x']:8.3f} y={h['y']:7.3f} vx={h['vx']:6.2f} vy={h['vy']:6.2f} {'G' if h['grounded'] else ' '}"
             f"{' DEAD' if h['dead'] else ''} {h['state']}") if h else "no hero"
     flow = f"lives={p.get('spawnsAvailable')} orbs={p.get('orbsCollected')}" if p else ""
+    t = d.get("tower") or {}
+    if "x" in t:
+        hero = (f"x={t['x']:8.3f} y={t['y']:7.3f} vx={t['vx']:6.2f} vy={t['vy']:6.2f} {'G' if t['grounded'] else ' '}"
+                f"{'S' if t['sliding'] else ' '} jumps={t['jumpcount']} {t['state']}")
+        flow = f"lanterns={t['lanternsCut']}/{t['lanterns']} time={t['elapsed']:.1f}{' done' if t['done'] else ''}"
     print(f"{d['frame']:6d} {hero} | {flow} enemies={len(alive)} panels={','.join(d.get('panels', []))}")
     if all_enemies:
         for e in alive:

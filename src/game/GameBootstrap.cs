@@ -41,6 +41,8 @@ public static class GameBootstrap
         Register(engine, Level.Hazards.HazardFixtureScene.Name, static e => { ShowShell(e, false); Level.Hazards.HazardFixtureScene.Build(e); });
         Register(engine, Level.Triggers.LevelObjectsFixtureScene.Name, static e => { ShowShell(e, false); Level.Triggers.LevelObjectsFixtureScene.Build(e); });
         Register(engine, Enemies.EnemyFixtureScene.Name, static e => { ShowShell(e, false); Enemies.EnemyFixtureScene.Build(e); });
+        // The bonus course keeps the shell of the menu that opened it; opened first, from the command line, it shows none.
+        Register(engine, Scenes.Tower.TowerScene.Name, static e => { if (e.Scenes.Current.Length == 0) ShowShell(e, false); Scenes.Tower.TowerScene.Build(e); });
         ShellBuilder.Build(engine);
         Startup.StartupExtras.Build(engine, splash);
     }
@@ -68,5 +70,5 @@ public static class GameBootstrap
     }
 
     /// <summary>The game's own sections of a state dump.</summary>
-    public static IReadOnlyList<IDumpSection> DumpSections { get; } = new IDumpSection[] { new FlowDump(), new Player.HeroDumpSection(), new Enemies.EnemyDumpSection() };
+    public static IReadOnlyList<IDumpSection> DumpSections { get; } = new IDumpSection[] { new FlowDump(), new Player.HeroDumpSection(), new Enemies.EnemyDumpSection(), new Level.Tower.TowerDump() };
 }

@@ -44,6 +44,33 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_simulated_body_sliding_along_a_static_floor_allocates_nothing()
+    {
+        var (scene, crate) = Crate(new Vector2(0, 0.5f));
+        scene.Box("floor", new Vector2(0, -0.5f), new Vector2(200, 1));
+        void Slide(int ticks)
+        {
+            for (int i = 0; i < ticks; i++)
+            {
+                crate.Velocity = new Vector2(i < ticks / 2 ? 2f : -2f, crate.Velocity.Y);
+                scene.Engine.Tick();
+            }
+        }
+        Slide(120);
+        // The least of three runs, so that a one-time allocation of the runtime's own cannot fail it.
+        long allocated = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Slide(120);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(crate.IsAwake);
+        Assert.InRange(crate.Transform.Position.Y, 0.49f, 0.53f);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Made_static_a_falling_body_stops_where_it_is()
     {
         var (scene, crate) = Crate(new Vector2(0, 10));

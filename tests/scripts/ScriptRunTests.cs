@@ -97,4 +97,16 @@ public class ScriptRunTests
         Assert.DoesNotContain("Failed to show", log);
         Assert.DoesNotContain("Video skipped", log);
     }
+
+    [Fact]
+    public void The_bonus_course_plays_from_the_menu_to_its_result()
+    {
+        using var folder = new TempFolder();
+        var root = Play(folder, "run-tower.txt");
+        var panels = root.GetProperty("panels").EnumerateArray().Select(p => p.GetString()).ToList();
+        Assert.Contains("towercompletepanel", panels);
+        var tower = root.GetProperty("tower");
+        Assert.True(tower.GetProperty("done").GetBoolean());
+        Assert.Equal(tower.GetProperty("lanterns").GetInt32(), tower.GetProperty("lanternsCut").GetInt32());
+    }
 }

@@ -131,6 +131,14 @@ public partial class guimanager
         Play(lvlno);
     }
 
+    /// <summary>The level selection's bonus course: leaves the menu for the tower, where the menu's music plays on.</summary>
+    public void PlayBonusCourse()
+    {
+        panels.levelselection?.SetActive(false);
+        panels.menupanel?.SetActive(false);
+        load?.ShowLoading(Level.Tower.TowerCourse.SceneName);
+    }
+
     /// <summary>The tutorial control: tutorial mode on, then level 1 of world 1.</summary>
     public void StartTutorial()
     {

@@ -22,6 +22,7 @@ namespace Inkblade.Game.Scenes.Shell;
 /// <item><term>levelselectbackbtn</term><description>BackToMainMenu(levelselection)</description></item>
 /// <item><term>world1btn … world3btn</term><description>SelectWorld(w)</description></item>
 /// <item><term>world{w}level{n}</term><description>PlayLevel(n): hides the menu, shows the controls, Play(n)</description></item>
+/// <item><term>towerbtn</term><description>PlayBonusCourse(): the bonus course, open from the start</description></item>
 /// <item><term>tutorialbtn</term><description>StartTutorial(): istutorial = true, SelectWorld(1), PlayLevel(1); pulses and has focus while the tutorial is not done</description></item>
 /// </list>
 /// The shop's controls are listed with <see cref="ShopPanel"/>, the daily gift's with <see cref="GiftPanel"/>.
@@ -104,6 +105,8 @@ internal static class MenuPanels
             Icons.Jump(Paper), 42f), shell.StartTutorial);
         tutorial.Object.AddComponent<UiPulse>();
         tutorial.Object.AddComponent<TutorialHighlight>(h => h.pulse = shell.scaleupdownController);
+        ctx.OnClick(Button(e, panel, "towerbtn", "Bonus: the tower", Alignment.BottomRight, new Vector2(60, 40), new Vector2(500, 100), Gold,
+            Icons.Shuriken(Icons.Ink, Gold), 40f, Icons.Ink), shell.PlayBonusCourse);
         panel.AddComponent<EnableDisable>(d => d.panels = PanelKind.levelselectionpanel);
         return panel;
     }
