@@ -201,9 +201,10 @@ public partial class guimanager
     /// <summary>
     /// Esc or the gamepad's B or Start: closes the notice on screen, else the panel on top (the pause panel resumes,
     /// the rate-us prompt answers "later", the shop and the level selection go back to the main menu, the daily gift
-    /// closes), or pauses a level. The privacy consent is not closed this way: it waits for the player to agree.
+    /// closes), or, when <paramref name="mayPause"/> (a pause key or button was pressed), pauses a level. The privacy
+    /// consent is not closed this way: it waits for the player to agree.
     /// </summary>
-    public void Back()
+    public void Back(bool mayPause = true)
     {
         if (DismissNotice()) return;
         if (load?.loadingpanel is { ActiveSelf: true }) return;
@@ -213,7 +214,7 @@ public partial class guimanager
         else if (panels.dailyGiftPanel is { ActiveSelf: true }) panels.dailyGiftPanel.SetActive(false);
         else if (shoppanel is { ActiveSelf: true }) BackToMainMenu(shoppanel);
         else if (panels.levelselection is { ActiveSelf: true }) BackToMainMenu(panels.levelselection);
-        else if (InPlay()) PauseGame();
+        else if (mayPause && InPlay()) PauseGame();
     }
 
     /// <summary>A level is being played: the gameplay scene with time running, no end panel and no pause shown.</summary>
@@ -230,11 +231,23 @@ public partial class guimanager
         pausepanel?.SetActive(false);
     }
 
-    private bool BackPressed(InputFrame input)
+    /// <summary>A pause key or button went down this tick.</summary>
+    private bool PausePressed(InputFrame input)
     {
-        var keys = FlowServices.Settings(Engine).KeysFor(GameActions.Pause);
+        var settings = FlowServices.Settings(Engine);
+        var keys = settings.KeysFor(GameActions.Pause);
         for (int i = 0; i < keys.Count; i++)
             if (input.GetKeyDown(keys[i])) return true;
-        return input.GetGamepadButtonDown(GamepadButton.B) || input.GetGamepadButtonDown(GamepadButton.Start);
+        var buttons = settings.ButtonsFor(GameActions.Pause);
+        for (int i = 0; i < buttons.Count; i++)
+            if (input.GetGamepadButtonDown(buttons[i])) return true;
+        return false;
     }
+
+    /// <summary>
+    /// Esc or the gamepad's B went down this tick, or a pause key or button: each closes the panel on top, whatever the
+    /// pause action is bound to, so that a player can always find the way back out of a menu.
+    /// </summary>
+    private bool BackPressed(InputFrame input) =>
+        input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.B) || PausePressed(input);
 }

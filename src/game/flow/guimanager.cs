@@ -115,11 +115,20 @@ public partial class guimanager : Behaviour
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.D)) Right();
-        if (input.GetKeyUp(Key.D)) LeftRightRelease();
-        if (input.GetKeyDown(Key.A)) Left();
-        if (input.GetKeyUp(Key.A)) LeftRightRelease();
-        if (BackPressed(input)) Back();
+        // The test keys "d" and "a" walk while they are bound to walking; a player who gives them to another action
+        // keeps them for that action alone.
+        var settings = FlowServices.Settings(Engine);
+        if (settings.KeysFor(Settings.GameActions.Right).Contains(Key.D))
+        {
+            if (input.GetKeyDown(Key.D)) Right();
+            if (input.GetKeyUp(Key.D)) LeftRightRelease();
+        }
+        if (settings.KeysFor(Settings.GameActions.Left).Contains(Key.A))
+        {
+            if (input.GetKeyDown(Key.A)) Left();
+            if (input.GetKeyUp(Key.A)) LeftRightRelease();
+        }
+        if (BackPressed(input)) Back(mayPause: PausePressed(input));
         if (deleteAllPrefs) Store.DeleteAll();
     }
 
