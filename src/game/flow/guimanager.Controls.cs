@@ -10,7 +10,7 @@ namespace Inkblade.Game.Flow;
 // moves between the panels and the scenes that the panels' buttons make.
 public partial class guimanager
 {
-    /// <summary>The pause panel of a level (resume and menu).</summary>
+    /// <summary>The pause menu of a level: resume, restart, settings, controls and menu.</summary>
     public SceneObject? pausepanel;
     /// <summary>The shop panel, with its two tabs and the choice of ability.</summary>
     public SceneObject? shoppanel;
@@ -150,21 +150,26 @@ public partial class guimanager
         load?.ShowLoading("menu");
     }
 
-    /// <summary>Plays the same level again.</summary>
-    public void RestartLevel()
-    {
-        TimeScale(1f);
-        CloseLevelPanels();
-        panels.gameplaypanel?.SetActive(true);
-        load?.ShowLoading("gameplay");
-    }
+    /// <summary>
+    /// Plays the same level again. From a level in play (the pause menu, the game-over panel) the loading screen shows
+    /// only while the level loads again, without its four-second minimum: the player has just seen its tips.
+    /// </summary>
+    public void RestartLevel() => LoadLevel(quick: Engine.Scenes.Current == "gameplay");
 
     /// <summary>The completion panel's next level: the play state moves on and that level loads.</summary>
     public void PlayNextLevel()
     {
         if (!HasNextLevel()) return;
         NextLevel();
-        RestartLevel();
+        LoadLevel(quick: false);
+    }
+
+    private void LoadLevel(bool quick)
+    {
+        TimeScale(1f);
+        CloseLevelPanels();
+        panels.gameplaypanel?.SetActive(true);
+        load?.ShowLoading("gameplay", quick ? 0f : LoadingScreen.MinimumSeconds);
     }
 
     /// <summary>Stops time and shows the pause panel, at any moment of a level's play (the run into the arena and the wait after a death included).</summary>
@@ -209,7 +214,11 @@ public partial class guimanager
         if (DismissNotice()) return;
         if (load?.loadingpanel is { ActiveSelf: true }) return;
         if (privacypolicy is { Showing: true }) return;
-        if (pausepanel is { ActiveSelf: true }) ResumeGame();
+        if (confirmpanel is { ActiveSelf: true }) ConfirmNo();
+        else if (bindingspanel is { ActiveSelf: true }) CloseScreen(bindingspanel);
+        else if (controlspanel is { ActiveSelf: true }) CloseScreen(controlspanel);
+        else if (settingspanel is { ActiveSelf: true }) CloseScreen(settingspanel);
+        else if (pausepanel is { ActiveSelf: true }) ResumeGame();
         else if (panels.rateuspnl is { ActiveSelf: true }) Later();
         else if (panels.dailyGiftPanel is { ActiveSelf: true }) panels.dailyGiftPanel.SetActive(false);
         else if (shoppanel is { ActiveSelf: true }) BackToMainMenu(shoppanel);
@@ -225,6 +234,10 @@ public partial class guimanager
 
     private void CloseLevelPanels()
     {
+        ConfirmNo();
+        if (settingspanel != null) CloseScreen(settingspanel);
+        if (bindingspanel != null) CloseScreen(bindingspanel);
+        if (controlspanel != null) CloseScreen(controlspanel);
         panels.completepanel?.SetActive(false);
         panels.gameoverpanel?.SetActive(false);
         panels.rateuspnl?.SetActive(false);

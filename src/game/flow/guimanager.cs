@@ -85,6 +85,7 @@ public partial class guimanager : Behaviour
         SetOrbTexts();
         CheckLevelState();
         CheckSound();
+        ApplySettings();
         Play_.worldno = 1;
         if (btns.abilityPurchase != null) btns.abilityPurchase.Color = Grey;
         disabletutorialanimators();
@@ -115,6 +116,8 @@ public partial class guimanager : Behaviour
     protected override void OnFrame()
     {
         var input = Engine.Input;
+        if (deleteAllPrefs) Store.DeleteAll();
+        if (SettingsFrame(input)) return;
         // The test keys "d" and "a" walk while they are bound to walking; a player who gives them to another action
         // keeps them for that action alone.
         var settings = FlowServices.Settings(Engine);
@@ -129,7 +132,6 @@ public partial class guimanager : Behaviour
             if (input.GetKeyUp(Key.A)) LeftRightRelease();
         }
         if (BackPressed(input)) Back(mayPause: PausePressed(input));
-        if (deleteAllPrefs) Store.DeleteAll();
     }
 
     /// <summary>Switches off the tutorial's highlight animations of the in-level controls, outside tutorial mode.</summary>

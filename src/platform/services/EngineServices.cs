@@ -15,6 +15,8 @@ public sealed class EngineServices
     public IAnalytics Analytics { get; set; } = new NullAnalytics();
     public IHaptics Haptics { get; set; } = new NullHaptics();
     public IBrowser Browser { get; set; } = new NullBrowser();
+    /// <summary>The window the game is shown in; by default none, which only remembers the choice of fullscreen.</summary>
+    public IScreen Screen { get; set; } = new NullScreen();
     /// <summary>Decodes the videos that <see cref="Core.Engine.Video"/> plays; by default none can be played.</summary>
     public global::Inkblade.Platform.Video.IVideoDecoder Video { get; set; } = new global::Inkblade.Platform.Video.NullVideoDecoder();
 }

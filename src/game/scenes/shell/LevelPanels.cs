@@ -27,9 +27,8 @@ namespace Inkblade.Game.Scenes.Shell;
 /// <item><term>gameovermenubtn</term><description>ReturnToMenu()</description></item>
 /// <item><term>ratebtn</term><description>RateUs()</description></item>
 /// <item><term>laterbtn</term><description>Later()</description></item>
-/// <item><term>resumebtn</term><description>ResumeGame()</description></item>
-/// <item><term>pausemenubtn</term><description>ReturnToMenu()</description></item>
 /// </list>
+/// The pause menu's controls are listed with <see cref="PausePanels"/>.
 /// </summary>
 internal static class LevelPanels
 {
@@ -47,7 +46,7 @@ internal static class LevelPanels
         shell.panels.completepanel = Complete(ctx);
         shell.panels.gameoverpanel = GameOver(ctx);
         shell.panels.rateuspnl = RateUs(ctx);
-        shell.pausepanel = Pause(ctx);
+        shell.pausepanel = PausePanels.Pause(ctx);
     }
 
     /// <summary>
@@ -234,21 +233,6 @@ internal static class LevelPanels
             shell.Later);
         ctx.OnClick(Button(e, card, "ratebtn", "Rate", Alignment.Bottom, new Vector2(220, 56), new Vector2(380, 120), Gold, Icons.Star(Icons.Ink), 48f, Icons.Ink),
             shell.RateUs);
-        return panel;
-    }
-
-    private static SceneObject Pause(ShellContext ctx)
-    {
-        var e = ctx.Engine;
-        var shell = ctx.Shell;
-        var panel = Screen(e, ctx.Root, "pausepanel", Dim, modal: true, active: false);
-        var card = Card(e, panel, "card", Alignment.Center, Vector2.Zero, new Vector2(800, 560));
-        Label(e, card, "title", "Paused", Alignment.Top, new Vector2(0, 50), new Vector2(700, 110), 84f, Paper, bold: true);
-        panel.GetComponent<Panel>()!.DefaultButton = ctx.OnClick(
-            Button(e, card, "resumebtn", "Resume", Alignment.Center, new Vector2(0, 10), new Vector2(460, 120), Red, Icons.Play(Paper), 50f),
-            shell.ResumeGame);
-        ctx.OnClick(Button(e, card, "pausemenubtn", "Menu", Alignment.Center, new Vector2(0, 160), new Vector2(460, 120), Slate, Icons.Back(Paper), 50f),
-            shell.ReturnToMenu);
         return panel;
     }
 }

@@ -16,7 +16,8 @@ namespace Inkblade.Game.Scenes.Shell;
 /// <list type="table">
 /// <item><term>playbtn</term><description>OpenFromMenu(levelselection)</description></item>
 /// <item><term>shopbtn</term><description>OpenFromMenu(shoppanel)</description></item>
-/// <item><term>soundbtn</term><description>ToggleSound()</description></item>
+/// <item><term>soundbtn</term><description>ToggleSound(): mutes the music and the effects together</description></item>
+/// <item><term>settingsbtn</term><description>OpenOnTop(settingspanel)</description></item>
 /// <item><term>quitbtn</term><description>Quit()</description></item>
 /// <item><term>giftbtn</term><description>EnablePanel(dailyGiftPanel)</description></item>
 /// <item><term>levelselectbackbtn</term><description>BackToMainMenu(levelselection)</description></item>
@@ -59,6 +60,9 @@ internal static class MenuPanels
         shell.soundbuttons.soundbtnImage = sound.Object.Find("icon")!.GetComponent<Image>();
         shell.soundbuttons.soundondrawing = Icons.SpeakerOn(Paper);
         shell.soundbuttons.soundoffdrawing = Icons.SpeakerOff(Paper);
+
+        var settings = RoundButton(e, menu, "settingsbtn", Alignment.BottomLeft, new Vector2(210, 50), 130f, Slate, Icons.Gear(Paper, Slate));
+        ctx.OnClick(settings, () => shell.OpenOnTop(shell.settingspanel!));
 
         ctx.OnClick(Button(e, menu, "quitbtn", "QUIT", Alignment.BottomRight, new Vector2(50, 50), new Vector2(250, 110), Slate, Icons.Power(Paper), 42f), shell.Quit);
 
