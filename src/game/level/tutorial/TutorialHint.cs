@@ -42,7 +42,7 @@ public sealed class TutorialHint : Behaviour
 
     protected override void OnStart()
     {
-        _settings = Engine.Singletons.Get<GameSettings>() ?? new GameSettings();
+        _settings = FlowServices.Settings(Engine);
         Resolve();
         _area = GetComponent<BoxCollider2D>();
         if (until == null) return;

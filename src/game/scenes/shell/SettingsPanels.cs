@@ -54,12 +54,12 @@ internal static class SettingsPanels
             new Vector2(1200, 50), 32f, Muted);
 
         var size = new Vector2(370, 110);
-        ctx.OnClick(Button(e, card, "settingsbindingsbtn", "Key bindings", Alignment.Center, new Vector2(-410, 340), size, Teal, Icons.Keys(Paper), 40f),
+        ctx.OnClick(Button(e, card, "settingsbindingsbtn", "Key bindings", Alignment.Center, new Vector2(-430, 340), size, Teal, Icons.Keys(Paper), 40f),
             () => shell.OpenOnTop(shell.bindingspanel!));
-        ctx.OnClick(Button(e, card, "settingscontrolsbtn", "Controls", Alignment.Center, new Vector2(0, 340), size, Slate, Icons.Jump(Paper), 40f),
+        ctx.OnClick(Button(e, card, "settingscontrolsbtn", "Controls", Alignment.Center, new Vector2(-20, 340), size, Slate, Icons.Jump(Paper), 40f),
             () => shell.OpenOnTop(shell.controlspanel!));
         panel.GetComponent<Panel>()!.DefaultButton = ctx.OnClick(
-            Button(e, card, "settingsbackbtn", "Back", Alignment.Center, new Vector2(410, 340), size, Red, Icons.Back(Paper), 44f),
+            Button(e, card, "settingsbackbtn", "Back", Alignment.Center, new Vector2(390, 340), size, Red, Icons.Back(Paper), 44f),
             () => shell.CloseScreen(panel));
         return panel;
     }
@@ -73,11 +73,10 @@ internal static class SettingsPanels
     {
         var e = ctx.Engine;
         RowLabel(e, card, $"{name}label", text, y);
-        ctx.OnClick(RoundButton(e, card, $"{name}downbtn", Alignment.Center, new Vector2(-100, y), 86f, Slate, Icons.Minus(Paper)), down);
-        const float width = 380f, height = 40f;
+        const float width = 360f, height = 40f;
         var bar = e.CreateObject($"{name}bar", card).AddComponent<Button>(b =>
         {
-            PlaceAt(b, Alignment.Center, new Vector2(150, y), new Vector2(width, height));
+            PlaceAt(b, Alignment.Center, new Vector2(40, y), new Vector2(width, height));
             b.Drawing = Icons.RoundedRect(width, height, height / 2f);
             b.Color = Slate.WithAlpha(0.7f);
             // The pointer sets the bar where it lands; the keys have − and +.
@@ -98,7 +97,9 @@ internal static class SettingsPanels
             float at = Math.Clamp((input.Pointer.Position.X - rect.X) / Math.Max(rect.Width, 1f), 0f, 1f);
             set((int)MathF.Round(at * GameSettings.MaxVolume));
         });
-        var value = Label(e, card, $"{name}value", "100", Alignment.Center, new Vector2(400, y), new Vector2(100, 70), 42f, Gold, bold: true);
+        var value = Label(e, card, $"{name}value", "100", Alignment.Center, new Vector2(290, y), new Vector2(100, 70), 42f, Gold, bold: true);
+        // − and + side by side, so that the arrow keys go from one to the other and up and down the rows.
+        ctx.OnClick(RoundButton(e, card, $"{name}downbtn", Alignment.Center, new Vector2(405, y), 86f, Slate, Icons.Minus(Paper)), down);
         ctx.OnClick(RoundButton(e, card, $"{name}upbtn", Alignment.Center, new Vector2(510, y), 86f, Slate, Icons.Plus(Paper)), up);
         return (fill, value);
     }
@@ -108,8 +109,8 @@ internal static class SettingsPanels
     {
         var e = ctx.Engine;
         RowLabel(e, card, $"{name}label", text, y);
-        var button = ctx.OnClick(Button(e, card, name, "", Alignment.Center, new Vector2(205, y), new Vector2(696, 90), Slate), next);
-        return Label(e, button.Object, "label", "", Alignment.Center, new Vector2(0, -3), new Vector2(680, 90), 42f, Paper, bold: true);
+        var button = ctx.OnClick(Button(e, card, name, "", Alignment.Center, new Vector2(235, y), new Vector2(636, 90), Slate), next);
+        return Label(e, button.Object, "label", "", Alignment.Center, new Vector2(0, -3), new Vector2(620, 90), 42f, Paper, bold: true);
     }
 
     private static SceneObject Bindings(ShellContext ctx)
