@@ -110,7 +110,7 @@ public class LevelRecordsTests
         game.Tick();
 
         var line = game.Shell.panels.levelselection!.Find("recordline")!.GetComponent<Label>()!;
-        Assert.Equal("Level 3 is locked: complete level 2 of world 1 first.", line.Text);
+        Assert.Equal("Level 3 is locked: complete levels 1 and 2 first.", line.Text);
         Assert.Equal("menu", game.Engine.Scenes.Current);
         Assert.False(game.Loading);
     }

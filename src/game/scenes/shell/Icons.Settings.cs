@@ -41,4 +41,23 @@ internal static partial class Icons
     public static Drawing Plus(Color c) => new Drawing()
         .Line(new Vector2(0.24f, 0.5f), new Vector2(0.76f, 0.5f), 0.13f, c)
         .Line(new Vector2(0.5f, 0.24f), new Vector2(0.5f, 0.76f), 0.13f, c);
+
+    /// <summary>The game's own picture, for the window and the task bar: a gold shuriken on a night disc.</summary>
+    public static Drawing WindowIcon()
+    {
+        var points = new Vector2[8];
+        for (int i = 0; i < 8; i++)
+        {
+            float a = (45f * i + 22.5f) * MathF.PI / 180f;
+            float r = i % 2 == 0 ? 0.44f : 0.14f;
+            points[i] = new Vector2(0.5f + r * MathF.Cos(a), 0.5f + r * MathF.Sin(a));
+        }
+        return new Drawing()
+            .Circle(new Vector2(0.5f), 0.5f, CardEdge)
+            .Circle(new Vector2(0.5f), 0.46f, Night)
+            .Polygon(Gold, points)
+            .Circle(new Vector2(0.5f), 0.07f, Night);
+    }
+
+    private static readonly Color Gold = Color.FromHex("#FFC53D"), Night = Color.FromHex("#0B0F1F"), CardEdge = Color.FromHex("#3B4A80");
 }

@@ -68,7 +68,7 @@ internal sealed class LevelSelectionView : Behaviour
         var input = Engine.Input;
         if (input.Pointer.Pressed && ButtonUnder(ui, input) is { Interactable: false } locked && locked.Object.GetComponent<LevelRecordView>() is { } view)
         {
-            Line.Text = WhyLocked(view.World, view.Level);
+            Line.Text = WhyLocked(view.World, view.Level, Engine.Services.Store.GetInt(SaveKeys.Progress(view.World)));
             Line.Color = UiKit.Gold;
             _shownFor = locked;
             _lockedMessage = true;
@@ -90,11 +90,17 @@ internal sealed class LevelSelectionView : Behaviour
     private static Button? ButtonUnder(UiSystem ui, Platform.Input.InputFrame input) =>
         UiSystem.ButtonFor(ui.HitTest(input.Pointer.Position, input.ScreenWidth, input.ScreenHeight));
 
-    /// <summary>"Level 4 is locked: complete level 3 first." (or the world before, for a world's first level).</summary>
-    public static string WhyLocked(int world, int level) =>
-        level > 1
-            ? $"Level {level} is locked: complete level {level - 1} of world {world} first."
-            : $"World {world} is locked: complete the last level of world {world - 1} first.";
+    /// <summary>
+    /// Why a level is locked, given its world's saved progress (the newest open level): "Level 4 is locked: complete
+    /// level 3 first.", "Level 6 is locked: complete levels 3 to 5 first.", or for a world's first level, the world before.
+    /// </summary>
+    public static string WhyLocked(int world, int level, int progress)
+    {
+        if (level <= 1 || progress < 1) return $"World {world} is locked: complete the last level of world {world - 1} first.";
+        if (progress >= level - 1) return $"Level {level} is locked: complete level {level - 1} first.";
+        string join = progress == level - 2 ? "and" : "to";
+        return $"Level {level} is locked: complete levels {progress} {join} {level - 1} first.";
+    }
 
     private string Describe(int world, int level)
     {

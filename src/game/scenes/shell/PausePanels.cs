@@ -25,19 +25,19 @@ internal static class PausePanels
         var e = ctx.Engine;
         var shell = ctx.Shell;
         var panel = Screen(e, ctx.Root, "pausepanel", Dim, modal: true, active: false);
-        var card = Card(e, panel, "card", Alignment.Center, Vector2.Zero, new Vector2(820, 900));
+        var card = Card(e, panel, "card", Alignment.Center, Vector2.Zero, new Vector2(820, 830));
         Label(e, card, "title", "Paused", Alignment.Top, new Vector2(0, 40), new Vector2(700, 110), 84f, Paper, bold: true);
         var size = new Vector2(540, 100);
         panel.GetComponent<Panel>()!.DefaultButton = ctx.OnClick(
-            Button(e, card, "resumebtn", "Resume", Alignment.Center, new Vector2(0, -200), size, Red, Icons.Play(Paper), 48f),
+            Button(e, card, "resumebtn", "Resume", Alignment.Center, new Vector2(0, -175), size, Red, Icons.Play(Paper), 48f),
             shell.ResumeGame);
-        ctx.OnClick(Button(e, card, "pauserestartbtn", "Restart level", Alignment.Center, new Vector2(0, -80), size, Slate, Icons.Restart(Paper), 44f),
+        ctx.OnClick(Button(e, card, "pauserestartbtn", "Restart level", Alignment.Center, new Vector2(0, -55), size, Slate, Icons.Restart(Paper), 44f),
             shell.AskToRestart);
-        ctx.OnClick(Button(e, card, "pausesettingsbtn", "Settings", Alignment.Center, new Vector2(0, 40), size, Slate, Icons.Gear(Paper, Slate), 44f),
+        ctx.OnClick(Button(e, card, "pausesettingsbtn", "Settings", Alignment.Center, new Vector2(0, 65), size, Slate, Icons.Gear(Paper, Slate), 44f),
             () => shell.OpenOnTop(shell.settingspanel!));
-        ctx.OnClick(Button(e, card, "pausecontrolsbtn", "Controls", Alignment.Center, new Vector2(0, 160), size, Slate, Icons.Keys(Paper), 44f),
+        ctx.OnClick(Button(e, card, "pausecontrolsbtn", "Controls", Alignment.Center, new Vector2(0, 185), size, Slate, Icons.Keys(Paper), 44f),
             () => shell.OpenOnTop(shell.controlspanel!));
-        ctx.OnClick(Button(e, card, "pausemenubtn", "Menu", Alignment.Center, new Vector2(0, 280), size, Slate, Icons.Back(Paper), 48f),
+        ctx.OnClick(Button(e, card, "pausemenubtn", "Menu", Alignment.Center, new Vector2(0, 305), size, Slate, Icons.Back(Paper), 48f),
             shell.AskToLeave);
         return panel;
     }
