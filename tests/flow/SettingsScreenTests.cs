@@ -129,6 +129,28 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void The_a_and_d_keys_given_to_another_action_walk_no_more()
+    {
+        var game = new FlowFixture().StartGame().PlayLevel(1, 1);
+        var settings = FlowServices.Settings(game.Engine);
+        Assert.Equal(RebindOutcome.Bound, settings.Keyboard.Rebind(GameActions.Shuriken, false, Key.A).Outcome);
+        Assert.Equal(RebindOutcome.Bound, settings.Keyboard.Rebind(GameActions.Jump, true, Key.D).Outcome);
+        game.Ticks(30);
+        float x = game.HeroPosition.X;
+
+        game.KeyDown(Key.A);
+        game.KeyDown(Key.D);
+        game.Ticks(3);
+        Assert.False(game.Hero!.canshoot); // A threw
+        game.Ticks(40);
+        game.KeyUp(Key.A);
+        game.KeyUp(Key.D);
+        game.Ticks(40);
+
+        Assert.Equal(x, game.HeroPosition.X, 2);
+    }
+
+    [Fact]
     public void A_window_that_loses_the_focus_pauses_the_level_and_mutes_until_it_has_it_back_and_the_player_resumes()
     {
         var game = new FlowFixture().StartGame().PlayLevel(1, 1);
