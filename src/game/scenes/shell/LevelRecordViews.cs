@@ -110,7 +110,7 @@ internal sealed class LevelSelectionView : Behaviour
             text.Append($"best {LevelRecords.FormatTime(r.BestSeconds)} · {r.OrbsFound} of {r.OrbTotal} orbs found · ");
         else
             text.Append("not completed yet · ");
-        text.Append(r.Deaths == 1 ? "1 death" : $"{r.Deaths} deaths");
+        text.Append(r.Deaths switch { 0 => "no deaths", 1 => "1 death", _ => $"{r.Deaths} deaths" });
         return text.ToString();
     }
 
