@@ -126,6 +126,29 @@ public class SettingsScreenTests
         game.Click("resetpadbtn");
         Assert.All(GameActions.All, a => Assert.Equal(GameSettings.DefaultKeysFor(a), settings.KeysFor(a)));
         Assert.All(GameActions.All, a => Assert.Equal(GameSettings.DefaultButtonsFor(a), settings.ButtonsFor(a)));
+
+        // Waiting for another key, Delete takes the other keys away.
+        ui.Focus(game.ButtonOnScreen("jumpaltkeybtn"));
+        game.Press(Key.Enter);
+        game.Press(Key.Delete);
+        Assert.Equal([Key.Space], settings.KeysFor(GameActions.Jump));
+        Assert.Equal("Jump: Space only.", status.Text);
+    }
+
+    [Fact]
+    public void A_click_on_a_volume_bar_sets_the_volume_where_it_lands()
+    {
+        var game = new FlowFixture().StartGame();
+        game.Click("settingsbtn");
+        game.Tick();
+        var bar = game.ButtonOnScreen("musicbar")!.CanvasRect;
+        var at = new System.Numerics.Vector2(bar.X + bar.Width * 0.25f, bar.Center.Y);
+        game.PointerDown(at);
+        game.Tick();
+        game.PointerUp(at);
+        game.Tick();
+        Assert.Equal(25, FlowServices.Settings(game.Engine).MusicVolume);
+        Assert.Equal(0.25f, AudioMixer.Of(game.Engine).Gain(AudioChannel.Music));
     }
 
     [Fact]
