@@ -67,7 +67,8 @@ public static class App
         var settings = GameSettings.Load(paths.SettingsDir, log);
         settingsRead.SetResult(settings);
         StartupTimes.Done("settings");
-        bool windowReady = GameWindow.Open(options.WindowWidth, options.WindowHeight, settings, paths.SettingsDir, log);
+        var (width, height) = options.SizeGiven ? (options.WindowWidth, options.WindowHeight) : (settings.WindowWidth, settings.WindowHeight);
+        bool windowReady = GameWindow.Open(width, height, settings, paths.SettingsDir, log);
         StartupTimes.Done("window");
         using (var game = loading.GetAwaiter().GetResult())
         {

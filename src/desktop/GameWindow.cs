@@ -34,6 +34,8 @@ internal static class GameWindow
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Inkblade.Game.GameInfo.Name);
-        return Raylib.IsWindowReady();
+        if (!Raylib.IsWindowReady()) return false;
+        WindowIcon.Set();
+        return true;
     }
 }

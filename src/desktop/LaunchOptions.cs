@@ -21,9 +21,11 @@ public sealed record LaunchOptions
     public string? FrameStatsPath { get; init; }
     /// <summary>Where to write the time of every frame as played, without waiting for the driver to split it; null for none.</summary>
     public string? FrameTimesPath { get; init; }
-    /// <summary>The window's size in pixels at start.</summary>
+    /// <summary>The window's size in pixels at start, given by --size; otherwise the size the window was last left at.</summary>
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
+    /// <summary>Whether --size gave the window's size, which then is not remembered for the next start.</summary>
+    public bool SizeGiven { get; init; }
     public bool ShowHelp { get; init; }
     /// <summary>The local date and time the game's clock starts at, running on from there; null for the machine's clock.</summary>
     public DateTime? ClockStart { get; init; }
@@ -43,7 +45,7 @@ public sealed record LaunchOptions
                                 rasterisation and swap, and write the times to FILE (CSV) at exit
           --frame-times FILE    the same without waiting for the driver after each flush, so frames
                                 take as long as in play (flush and rasterisation count as swap)
-          --size WxH            open the window at W×H pixels (default 1280x720)
+          --size WxH            open the window at W×H pixels (default: as it was last left, at first 1280x720)
           --clock DATE-TIME     start the game's clock at a local date and time, such as 2027-03-01T23:59:50
           --help                show this text
         """;
@@ -94,7 +96,7 @@ public sealed record LaunchOptions
                         error = "--size needs a window size such as 1920x1080 (at least 320x240)";
                         return null;
                     }
-                    o = o with { WindowWidth = w, WindowHeight = h };
+                    o = o with { WindowWidth = w, WindowHeight = h, SizeGiven = true };
                     break;
                 case "--clock":
                     var clock = Value();

@@ -10,7 +10,7 @@ namespace Inkblade.Desktop;
 /// Runs the game in a resizable window. Ticks keep to 60 per second of real time (at most a few
 /// catch-up ticks per drawn frame); a scripted, screenshot or uncapped run takes exactly one tick
 /// per drawn frame instead, so that tick N is always the Nth frame drawn. F11 and Alt+Enter switch
-/// between the window and borderless fullscreen.
+/// between the window and borderless fullscreen, as the settings screen does; the window's size is remembered.
 /// </summary>
 public static class WindowLoop
 {
@@ -26,6 +26,10 @@ public static class WindowLoop
 
         var audio = RaylibAudioOutput.Create(session.Log);
         engine.Services.Audio = audio;
+        var screen = new RaylibScreen();
+        engine.Services.Screen = screen;
+        var settings = engine.Singletons.Get<Inkblade.Game.Settings.GameSettings>();
+        if (settings is { Fullscreen: true }) screen.Fullscreen = true;
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         StartupTimes.Done("audio");
         var fonts = new Fonts(fontImages);
@@ -90,7 +94,7 @@ public static class WindowLoop
                     {
                         devices.Poll(deviceFrame);
                         input = deviceFrame;
-                        if (i == 0) ToggleFullscreenIfAsked(deviceFrame);
+                        if (i == 0 && FullscreenAsked(deviceFrame)) ToggleFullscreen(screen, settings, session);
                     }
                     session.BeforeTick(windowed: true);
                     engine.Tick(input, i == due - 1 ? render : null);
@@ -105,6 +109,7 @@ public static class WindowLoop
             }
             session.WriteFinalDump();
             if (stats != null) Report(stats, session);
+            RememberWindow(screen, settings, session, lockstep);
         }
         finally
         {
@@ -138,9 +143,32 @@ public static class WindowLoop
         }
     }
 
-    private static void ToggleFullscreenIfAsked(InputFrame input)
+    private static bool FullscreenAsked(InputFrame input)
     {
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
-        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) Raylib.ToggleBorderlessWindowed();
+        return input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter));
+    }
+
+    /// <summary>F11 or Alt+Enter: the other of fullscreen and the window, remembered as the settings screen's choice is.</summary>
+    private static void ToggleFullscreen(RaylibScreen screen, Inkblade.Game.Settings.GameSettings? settings, Session session)
+    {
+        screen.Fullscreen = !screen.Fullscreen;
+        if (settings == null) return;
+        settings.Fullscreen = screen.Fullscreen;
+        settings.SaveChanges(session.Log);
+    }
+
+    /// <summary>
+    /// Keeps the window's size for the next start, unless the command line chose it or a script, screenshot or
+    /// measurement drove the run; the size is the window's, so it is taken only while the game is not fullscreen.
+    /// </summary>
+    private static void RememberWindow(RaylibScreen screen, Inkblade.Game.Settings.GameSettings? settings, Session session, bool lockstep)
+    {
+        if (settings == null || lockstep || session.Options.SizeGiven || screen.Fullscreen) return;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width == settings.WindowWidth && height == settings.WindowHeight) return;
+        settings.WindowWidth = width;
+        settings.WindowHeight = height;
+        settings.SaveChanges(session.Log);
     }
 }

@@ -235,6 +235,29 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_channels_loudness_multiplies_its_sources_at_once_and_leaves_the_other_channel_alone()
+    {
+        var (engine, audio, hero) = Setup();
+        var music = hero.AddComponent<AudioSource>(s => { s.Clip = Jump; s.Loop = true; s.Volume = 0.5f; s.Channel = AudioChannel.Music; });
+        var effects = engine.CreateObject("coin").AddComponent<AudioSource>(s => s.Volume = 0.8f);
+        var mixer = AudioMixer.Of(engine);
+        mixer.SetGain(AudioChannel.Music, 0.4f);
+        music.Play();
+        effects.PlayOneShot(Coin, 0.5f);
+        Assert.Equal(["play jump loop v0.2 p1 #1", "load coin", "play coin v0.4 p1 #2"], audio.Calls.Skip(1));
+        audio.Calls.Clear();
+
+        mixer.SetGain(AudioChannel.Music, 1f);
+        mixer.SetGain(AudioChannel.Effects, 0.25f);
+        Assert.Equal(["volume 0.5 #1", "volume 0.1 #2"], audio.Calls);
+        // A source hidden is no longer the mixer's to change.
+        hero.SetActive(false);
+        audio.Calls.Clear();
+        mixer.SetGain(AudioChannel.Music, 0f);
+        Assert.Empty(audio.Calls);
+    }
+
+    [Fact]
     public void A_source_plays_restarts_pauses_and_stops_its_clip()
     {
         var (_, audio, hero) = Setup();

@@ -141,6 +141,7 @@ public class RewardedVideoTests
         // Within the ten seconds the player pauses and leaves for the menu, which unloads the level and its reward manager.
         game.Shell.PauseGame();
         game.Click("pausemenubtn");
+        game.Click("confirmyesbtn");
         game.TickUntil(() => game.Engine.Scenes.Current == "menu" && !game.Loading, FlowFixture.LoadTicks, "the menu");
 
         Assert.True(game.Shell.panels.gameoverpanel!.Find("card/restartbtn")!.GetComponent<Button>()!.Interactable);

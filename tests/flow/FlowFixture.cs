@@ -85,6 +85,9 @@ internal sealed class FlowFixture
     public void PointerDown(Vector2 at) => _input.PointerDown(at);
     public void PointerUp(Vector2 at) => _input.PointerUp(at);
 
+    /// <summary>Whether the window has the focus from the next tick on (a player switching to another window takes it away).</summary>
+    public void WindowFocus(bool focused) => _input.WindowFocused = focused;
+
     public void PadDown(GamepadButton button) => _input.PressGamepadButton(button);
     public void PadUp(GamepadButton button) => _input.ReleaseGamepadButton(button);
 

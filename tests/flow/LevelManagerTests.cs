@@ -166,6 +166,7 @@ public class LevelManagerTests
         static int[] Draws(FlowFixture game) => Enumerable.Range(0, 6).Select(_ => game.Engine.Random.Next(0, 1_000_000)).ToArray();
 
         var fresh = Level(1, 1);
+        float moment = fresh.Level.Attempt().Seconds;
         var first = Draws(fresh);
 
         var session = Level(1, 1);
@@ -176,9 +177,12 @@ public class LevelManagerTests
         session.PlayLevel(1, 1);
         Assert.Equal(first, Draws(session));
 
+        // A restart from the level skips the loading screen's minimum; at the same moment of play it draws the same.
         session.Shell.RestartLevel();
         session.TickUntil(() => session.Loading, 10, "the loading screen");
         session.WaitForLevel();
+        Assert.True(session.Level.Attempt().Seconds < moment - 1f, "the restart waited for the loading screen's minimum");
+        session.TickUntil(() => session.Level.Attempt().Seconds >= moment - 0.001f, 600, "the same moment of play");
         Assert.Equal(first, Draws(session));
     }
 

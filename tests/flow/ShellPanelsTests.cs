@@ -129,6 +129,8 @@ public class ShellPanelsTests
             ("menu", shell.panels.menupanel!), ("level selection", shell.panels.levelselection!), ("shop", shell.shoppanel!),
             ("daily gift", shell.panels.dailyGiftPanel!), ("completion", shell.panels.completepanel!),
             ("game over", shell.panels.gameoverpanel!), ("rate us", shell.panels.rateuspnl!), ("pause", shell.pausepanel!),
+            ("settings", shell.settingspanel!), ("key bindings", shell.bindingspanel!), ("controls", shell.controlspanel!),
+            ("question", shell.confirmpanel!),
         };
         foreach (var (name, panel) in panels)
         {

@@ -4,6 +4,7 @@ using Inkblade.Platform.Input;
 using Inkblade.Platform.Rendering;
 using Inkblade.Platform.Services;
 using Inkblade.Platform.Store;
+using Inkblade.Platform.UI;
 using Inkblade.Tests.Store;
 
 namespace Inkblade.Tests.Flow;
@@ -127,6 +128,7 @@ public class ShellTests
             Assert.True(game.Engine.Services.Audio.Paused);
             game.Click("pausebtn");
             game.Click("pausemenubtn");
+            game.Click("confirmyesbtn");
             game.TickUntil(() => game.Engine.Scenes.Current == "menu" && !game.Loading, FlowFixture.LoadTicks, "the menu");
             game.Click("soundbtn");
             Assert.False(game.Engine.Services.Audio.Paused);
@@ -197,12 +199,28 @@ public class ShellTests
     }
 
     [Fact]
-    public void The_pause_panel_is_reached_by_keyboard_focus_and_its_menu_button_goes_back_to_the_menu()
+    public void The_pause_panel_is_reached_by_keyboard_focus_and_its_menu_button_goes_back_to_the_menu_once_confirmed()
     {
         var game = new FlowFixture().StartGame().PlayLevel(1, 1);
+        var ui = UiSystem.Of(game.Engine);
         Press(game, Key.Escape);
-        Press(game, Key.Down); // gives focus to the first button of the topmost panel, "Resume"
-        Press(game, Key.Down); // moves it to "Menu"
+        Assert.Equal("resumebtn", ui.FocusedButton?.Object.Name);
+        foreach (var next in new[] { "pauserestartbtn", "pausesettingsbtn", "pausecontrolsbtn", "pausemenubtn" })
+        {
+            Press(game, Key.Down);
+            Assert.Equal(next, ui.FocusedButton?.Object.Name);
+        }
+        Press(game, Key.Enter);
+        // The question comes first, with the focus on its cancel: a second Enter only closes it.
+        Assert.True(game.Active(game.Shell.confirmpanel));
+        Assert.Equal("confirmnobtn", ui.FocusedButton?.Object.Name);
+        Press(game, Key.Enter);
+        Assert.False(game.Active(game.Shell.confirmpanel));
+        Assert.True(game.Active(game.Shell.pausepanel));
+        Assert.Equal(0f, game.Engine.Time.TimeScale);
+        Press(game, Key.Enter);
+        Press(game, Key.Right);
+        Assert.Equal("confirmyesbtn", ui.FocusedButton?.Object.Name);
         Press(game, Key.Enter);
         Assert.Equal(1f, game.Engine.Time.TimeScale);
         game.TickUntil(() => game.Engine.Scenes.Current == "menu" && !game.Loading, FlowFixture.LoadTicks, "the menu");

@@ -70,20 +70,49 @@ public sealed class GameSettingsTests
     [InlineData("{ \"storePageAddress\": \"https://shop.example\", ", "not valid JSON")]
     [InlineData("[\"storePageAddress\"]", "must hold a JSON object")]
     [InlineData("", "not valid JSON")]
-    public void ABrokenFileIsLoggedAndLeftAsItIs(string text, string fault)
+    public void AnUnreadableFileIsKeptAsideAndTheDefaultsAreWrittenInItsPlace(string text, string fault)
     {
         using var dir = new TempFolder();
         string path = dir.File(GameSettings.FileName);
         File.WriteAllText(path, text);
+        File.WriteAllText(path + ".damaged-20270301-093005", "an older damaged copy");
         var log = new MemoryLog();
 
-        var settings = GameSettings.Load(dir.Path, log);
+        var settings = GameSettings.Load(dir.Path, log, new DateTime(2027, 3, 1, 9, 30, 5));
 
         AssertDefaults(settings);
-        Assert.Equal(text, File.ReadAllText(path));
+        string aside = path + ".damaged-20270301-093005-2";
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.Equal("an older damaged copy", File.ReadAllText(path + ".damaged-20270301-093005"));
         string line = Assert.Single(log.Lines);
-        Assert.Contains($"settings file \"{path}\"", line);
+        Assert.StartsWith($"warn: settings file \"{path}\": ", line);
         Assert.Contains(fault, line);
+        Assert.EndsWith($"the file was kept as \"{aside}\"", line);
+        // What is in its place is a whole settings file, which the next start reads without a word.
+        var again = new MemoryLog();
+        Assert.False(GameSettings.Load(dir.Path, again).ReadWithFaults);
+        Assert.Empty(again.Lines);
+    }
+
+    [Fact]
+    public void APlayersChangeToAFileWithFaultsKeepsTheFileAsideFirst()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File(GameSettings.FileName);
+        const string text = "{ \"musicVolume\": \"loud\", \"effectsVolume\": 40 }";
+        File.WriteAllText(path, text);
+        var log = new MemoryLog();
+        var settings = GameSettings.Load(dir.Path, log);
+        Assert.True(settings.ReadWithFaults);
+        Assert.Equal(text, File.ReadAllText(path));
+
+        settings.MusicVolume = 30;
+        Assert.True(settings.SaveChanges(log, new DateTime(2027, 3, 1, 9, 30, 5)));
+
+        Assert.Equal(text, File.ReadAllText(path + ".damaged-20270301-093005"));
+        var loaded = GameSettings.Load(dir.Path, new MemoryLog());
+        Assert.Equal((30, 40), (loaded.MusicVolume, loaded.EffectsVolume));
+        Assert.False(loaded.ReadWithFaults);
     }
 
     [Fact]
@@ -163,6 +192,13 @@ public sealed class GameSettingsTests
         settings.TouchControls = TouchControlsMode.Always;
         settings.FrameRateOverlay = true;
         settings.FfmpegPath = "/opt/ffmpeg 7/bin/ffmpeg";
+        settings.MusicVolume = 35;
+        settings.EffectsVolume = 0;
+        settings.Fullscreen = true;
+        settings.WindowWidth = 1600;
+        settings.WindowHeight = 900;
+        settings.SetButtons(GameActions.Jump, [GamepadButton.B]);
+        settings.DebugUnlockAllLevels = true;
 
         Assert.True(settings.Save(dir.Path, log));
 
@@ -172,6 +208,17 @@ public sealed class GameSettingsTests
         Assert.Equal(TouchControlsMode.Always, loaded.TouchControls);
         Assert.True(loaded.FrameRateOverlay);
         Assert.Equal("/opt/ffmpeg 7/bin/ffmpeg", loaded.FfmpegPath);
+        Assert.Equal((35, 0), (loaded.MusicVolume, loaded.EffectsVolume));
+        Assert.Equal((true, 1600, 900), (loaded.Fullscreen, loaded.WindowWidth, loaded.WindowHeight));
+        Assert.Equal([GamepadButton.B], loaded.ButtonsFor(GameActions.Jump));
+        Assert.True(loaded.DebugUnlockAllLevels);
+        // The development switches sit in a section of their own, apart from what a player edits.
+        using (var written = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.Path, GameSettings.FileName))))
+        {
+            var root = written.RootElement;
+            Assert.True(root.GetProperty("debug").GetProperty("unlockAllLevels").GetBoolean());
+            Assert.DoesNotContain(root.EnumerateObject(), p => p.Name.StartsWith("debug", StringComparison.Ordinal) && p.Name != "debug");
+        }
         Assert.Equal([GameSettings.FileName], Directory.GetFiles(dir.Path).Select(Path.GetFileName));
         Assert.DoesNotContain(log.Lines, l => l.StartsWith("warn"));
     }

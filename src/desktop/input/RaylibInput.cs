@@ -37,6 +37,7 @@ public sealed class RaylibInput
     {
         into.ScreenWidth = Raylib.GetScreenWidth();
         into.ScreenHeight = Raylib.GetScreenHeight();
+        into.WindowFocused = Raylib.IsWindowFocused();
         PollKeys(into);
         bool touching = PollTouches(into);
         PollPointer(into, touching);

@@ -10,12 +10,14 @@ namespace Inkblade.Game.Flow;
 /// <param name="Orbs">The orbs collected in the level.</param>
 /// <param name="Tutorial">Whether the level was played as the tutorial.</param>
 /// <param name="LevelsInWorld">How many levels the world has, or 0 when the world is not in the catalogue (nothing unlocks).</param>
-public readonly record struct CompletedLevel(int World, int Level, int Orbs, bool Tutorial, int LevelsInWorld);
+/// <param name="Attempt">The play that completed it, kept in the level's record (not for the tutorial); none keeps no record.</param>
+public readonly record struct CompletedLevel(int World, int Level, int Orbs, bool Tutorial, int LevelsInWorld, LevelAttempt? Attempt = null);
 
 /// <summary>What the saved completion means for the screen.</summary>
 /// <param name="RatePromptDue">The rate-us prompt comes instead of the completion panel.</param>
 /// <param name="TutorialDone">The tutorial was completed: tutorial mode ends.</param>
-public readonly record struct CompletionSaved(bool RatePromptDue, bool TutorialDone);
+/// <param name="Stars">The stars of this completion (see <see cref="LevelRecords"/>), or 0 when no record was kept.</param>
+public readonly record struct CompletionSaved(bool RatePromptDue, bool TutorialDone, int Stars = 0);
 
 // The end of a level: the completion sequence, its rewards, the saved orb total, the unlock and the rate-us counter.
 public partial class LevelManager
@@ -35,6 +37,8 @@ public partial class LevelManager
     /// </summary>
     public IEnumerator<Wait> CheckLevelComplete()
     {
+        var attempt = Attempt();
+        _completing = true;
         var shell = Shell;
         shell?.panels.gameplaypanel?.SetActive(false);
         shell?.LeftRightRelease();
@@ -53,7 +57,8 @@ public partial class LevelManager
         }
         Engine.Time.TimeScale = 0f;
         bool tutorialMode = InTutorial;
-        var saved = SaveCompletion(Store, new CompletedLevel(worldno, levelno, orbsCollected, tutorialMode, LevelsOf(worldno)));
+        var saved = SaveCompletion(Store, new CompletedLevel(worldno, levelno, orbsCollected, tutorialMode, LevelsOf(worldno), attempt));
+        LastStars = saved.Stars;
         if (tutorialMode)
         {
             FlowServices.Analytics(Engine).ProgressionEvent(ProgressionStatus.Complete, "Tutorial", 0);
@@ -99,7 +104,10 @@ public partial class LevelManager
                 if (!prompt && r <= 2) store.SetInt(SaveKeys.RateUs, r + 1);
             }
             store.SetInt(SaveKeys.Orbs, Add(store.GetInt(SaveKeys.Orbs), level.Orbs));
-            saved = new CompletionSaved(prompt, UnlockNext(store, level));
+            int stars = !level.Tutorial && level.LevelsInWorld > 0 && level.Attempt is { } attempt
+                ? LevelRecords.SaveCompletion(store, level.World, level.Level, attempt)
+                : 0;
+            saved = new CompletionSaved(prompt, UnlockNext(store, level), stars);
         });
         return saved;
     }
@@ -124,6 +132,18 @@ public partial class LevelManager
         int nextValue = lastOfWorld ? 1 : s + 1;
         if (store.GetInt(nextKey) < nextValue) store.SetInt(nextKey, nextValue);
         return false;
+    }
+
+    /// <summary>The stars the last completion of this level earned (0 for the tutorial), shown on the completion panel.</summary>
+    public int LastStars { get; private set; }
+
+    /// <summary>The play so far: its time, the orbs of the map found, and the deaths.</summary>
+    public LevelAttempt Attempt()
+    {
+        int found = 0;
+        for (int i = 0; i < _placedOrbs.Count; i++)
+            if (!_placedOrbs[i].Object.IsAlive || _placedOrbs[i].Collected) found++;
+        return new LevelAttempt(_playSeconds, found, _placedOrbs.Count, _deaths);
     }
 
     private static int Add(int saved, int more) => (int)Math.Clamp((long)saved + more, 0, SaveRules.MaxCount);

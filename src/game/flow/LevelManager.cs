@@ -80,6 +80,7 @@ public partial class LevelManager : Behaviour
         // Whatever the last level or the tutorial left on screen, a level starts with all its controls.
         Shell?.ShowLevelControls();
         entry.levelObj?.SetActive(true);
+        CountPlacedOrbs(entry.levelObj);
         lastspawn = entry.spawnpoint;
         currPlayer = CreateHero();
         entry.setParameters(currPlayer!, ActiveTrackers(), this);
@@ -96,6 +97,7 @@ public partial class LevelManager : Behaviour
 
     protected override void OnFrame()
     {
+        if (!_completing) _playSeconds += Engine.Time.DeltaTime;
         if (!movetofinalwaves || currPlayer == null || !currPlayer.IsAlive) return;
         currPlayer.GetComponentInParent<PlayerMove>()?.Right();
     }
@@ -141,7 +143,28 @@ public partial class LevelManager : Behaviour
     }
 
     /// <summary>Starts the game-over check: after <paramref name="delay"/> seconds the hero comes back while respawns remain, else the game-over panel shows.</summary>
-    public virtual void CheckGameOver(int delay) => StartRoutine(delaycheck(delay));
+    public virtual void CheckGameOver(int delay)
+    {
+        _deaths++;
+        if (!InTutorial && CurrentLevel() != null) LevelRecords.AddDeath(Store, worldno, levelno);
+        StartRoutine(delaycheck(delay));
+    }
+
+    // The level's record of this play: seconds until the last wave's end, deaths, and the orbs placed in the map.
+    private float _playSeconds;
+    private int _deaths;
+    private bool _completing;
+    private readonly List<Level.Triggers.CollisionTrigger> _placedOrbs = new();
+
+    private void CountPlacedOrbs(SceneObject? level)
+    {
+        _placedOrbs.Clear();
+        if (level == null) return;
+        var triggers = new List<Level.Triggers.CollisionTrigger>();
+        level.GetComponentsInChildren(triggers);
+        foreach (var trigger in triggers)
+            if (trigger.destroytype == Level.Triggers.DestroyType.orb) _placedOrbs.Add(trigger);
+    }
 
     private IEnumerator<Wait> delaycheck(float delay)
     {

@@ -37,13 +37,42 @@ public sealed class LoadingScreen : Behaviour
     protected override void OnCreate() => loadingpanel = Object;
 
     /// <summary>Starts loading <paramref name="scene"/> and shows the panel for at least four seconds and until the load is done.</summary>
-    public void ShowLoading(string scene)
+    public void ShowLoading(string scene) => ShowLoading(scene, MinimumSeconds);
+
+    /// <summary>
+    /// Starts loading <paramref name="scene"/> and shows the panel for at least <paramref name="minimum"/> seconds and
+    /// until the load is done. A restart of the level in play passes 0: the player has seen its tips already.
+    /// </summary>
+    public void ShowLoading(string scene, float minimum)
     {
         loadingpanel ??= Object;
         if (fill != null) fill.FillAmount = 0f;
         async = Engine.Scenes.Load(scene);
         loadingpanel.SetActive(true);
-        StartRoutine(DisablePanel(MinimumSeconds));
+        minimum = Math.Max(minimum, 0f);
+        StartRoutine(DisablePanel(minimum));
+        if (minimum < MinimumSeconds && drawKeeper != null) drawKeeper.StartRoutine(TipDrawsOfAFullLoad(minimum));
+    }
+
+    /// <summary>
+    /// Where the random draws of the tips that a shorter showing leaves out are made: an object that stays active while
+    /// the panel is hidden. Null draws nothing in their place.
+    /// </summary>
+    public Behaviour? drawKeeper;
+
+    /// <summary>
+    /// A shorter showing leaves out tips that a full one draws while the new level already plays. Those draws come from
+    /// the simulation's random source, so they are made all the same, at the same moments: a level restarted at once then
+    /// draws the same numbers as one started through the whole loading screen.
+    /// </summary>
+    private IEnumerator<Wait> TipDrawsOfAFullLoad(float shown)
+    {
+        if (TipsToDisplay.Length == 0 || tipstext == null) yield break;
+        for (float t = TipSeconds; t < MinimumSeconds; t += TipSeconds)
+        {
+            yield return Wait.Seconds(TipSeconds);
+            if (t >= shown && loadingpanel is not { ActiveSelf: true }) Engine.Random.Next(0, TipsToDisplay.Length);
+        }
     }
 
     public IEnumerator<Wait> DisablePanel(float delay)
@@ -63,7 +92,11 @@ public sealed class LoadingScreen : Behaviour
         while (loadingpanel is { ActiveSelf: true })
         {
             if (tipstext != null && TipsToDisplay.Length > 0)
-                tipstext.Text = "TIP:" + TipsToDisplay[Engine.Random.Next(0, TipsToDisplay.Length)];
+            {
+                string tip = TipsToDisplay[Engine.Random.Next(0, TipsToDisplay.Length)];
+                // A tip may name the player's controls ("{jump}"): their own keys, or buttons after gamepad input.
+                tipstext.Text = "TIP:" + Level.Tutorial.HintText.Resolve(tip, FlowServices.Settings(Engine), Settings.LastInput.Of(Engine).Gamepad);
+            }
             yield return Wait.Seconds(TipSeconds);
         }
     }
@@ -77,7 +110,8 @@ public sealed class LoadingScreen : Behaviour
         {
             t += Engine.Time.DeltaTime;
             float loaded = async?.Progress ?? 1f;
-            fill.FillAmount = MathF.Min(MathF.Min(t / delay, loaded), BarStop);
+            float timed = delay > 0f ? t / delay : 1f;
+            fill.FillAmount = MathF.Min(MathF.Min(timed, loaded), BarStop);
             yield return Wait.Frame;
         }
     }

@@ -10,7 +10,7 @@ namespace Inkblade.Game.Flow;
 // moves between the panels and the scenes that the panels' buttons make.
 public partial class guimanager
 {
-    /// <summary>The pause panel of a level (resume and menu).</summary>
+    /// <summary>The pause menu of a level: resume, restart, settings, controls and menu.</summary>
     public SceneObject? pausepanel;
     /// <summary>The shop panel, with its two tabs and the choice of ability.</summary>
     public SceneObject? shoppanel;
@@ -158,21 +158,26 @@ public partial class guimanager
         load?.ShowLoading("menu");
     }
 
-    /// <summary>Plays the same level again.</summary>
-    public void RestartLevel()
-    {
-        TimeScale(1f);
-        CloseLevelPanels();
-        panels.gameplaypanel?.SetActive(true);
-        load?.ShowLoading("gameplay");
-    }
+    /// <summary>
+    /// Plays the same level again. From a level in play (the pause menu, the game-over panel) the loading screen shows
+    /// only while the level loads again, without its four-second minimum: the player has just seen its tips.
+    /// </summary>
+    public void RestartLevel() => LoadLevel(quick: Engine.Scenes.Current == "gameplay");
 
     /// <summary>The completion panel's next level: the play state moves on and that level loads.</summary>
     public void PlayNextLevel()
     {
         if (!HasNextLevel()) return;
         NextLevel();
-        RestartLevel();
+        LoadLevel(quick: false);
+    }
+
+    private void LoadLevel(bool quick)
+    {
+        TimeScale(1f);
+        CloseLevelPanels();
+        panels.gameplaypanel?.SetActive(true);
+        load?.ShowLoading("gameplay", quick ? 0f : LoadingScreen.MinimumSeconds);
     }
 
     /// <summary>Stops time and shows the pause panel, at any moment of a level's play (the run into the arena and the wait after a death included).</summary>
@@ -209,19 +214,24 @@ public partial class guimanager
     /// <summary>
     /// Esc or the gamepad's B or Start: closes the notice on screen, else the panel on top (the pause panel resumes,
     /// the rate-us prompt answers "later", the shop and the level selection go back to the main menu, the daily gift
-    /// closes), or pauses a level. The privacy consent is not closed this way: it waits for the player to agree.
+    /// closes), or, when <paramref name="mayPause"/> (a pause key or button was pressed), pauses a level. The privacy
+    /// consent is not closed this way: it waits for the player to agree.
     /// </summary>
-    public void Back()
+    public void Back(bool mayPause = true)
     {
         if (DismissNotice()) return;
         if (load?.loadingpanel is { ActiveSelf: true }) return;
         if (privacypolicy is { Showing: true }) return;
-        if (pausepanel is { ActiveSelf: true }) ResumeGame();
+        if (confirmpanel is { ActiveSelf: true }) ConfirmNo();
+        else if (bindingspanel is { ActiveSelf: true }) CloseScreen(bindingspanel);
+        else if (controlspanel is { ActiveSelf: true }) CloseScreen(controlspanel);
+        else if (settingspanel is { ActiveSelf: true }) CloseScreen(settingspanel);
+        else if (pausepanel is { ActiveSelf: true }) ResumeGame();
         else if (panels.rateuspnl is { ActiveSelf: true }) Later();
         else if (panels.dailyGiftPanel is { ActiveSelf: true }) panels.dailyGiftPanel.SetActive(false);
         else if (shoppanel is { ActiveSelf: true }) BackToMainMenu(shoppanel);
         else if (panels.levelselection is { ActiveSelf: true }) BackToMainMenu(panels.levelselection);
-        else if (InPlay()) PauseGame();
+        else if (mayPause && InPlay()) PauseGame();
     }
 
     /// <summary>A level is being played: the gameplay scene with time running, no end panel and no pause shown.</summary>
@@ -232,17 +242,33 @@ public partial class guimanager
 
     private void CloseLevelPanels()
     {
+        ConfirmNo();
+        if (settingspanel != null) CloseScreen(settingspanel);
+        if (bindingspanel != null) CloseScreen(bindingspanel);
+        if (controlspanel != null) CloseScreen(controlspanel);
         panels.completepanel?.SetActive(false);
         panels.gameoverpanel?.SetActive(false);
         panels.rateuspnl?.SetActive(false);
         pausepanel?.SetActive(false);
     }
 
-    private bool BackPressed(InputFrame input)
+    /// <summary>A pause key or button went down this tick.</summary>
+    private bool PausePressed(InputFrame input)
     {
-        var keys = FlowServices.Settings(Engine).KeysFor(GameActions.Pause);
+        var settings = FlowServices.Settings(Engine);
+        var keys = settings.KeysFor(GameActions.Pause);
         for (int i = 0; i < keys.Count; i++)
             if (input.GetKeyDown(keys[i])) return true;
-        return input.GetGamepadButtonDown(GamepadButton.B) || input.GetGamepadButtonDown(GamepadButton.Start);
+        var buttons = settings.ButtonsFor(GameActions.Pause);
+        for (int i = 0; i < buttons.Count; i++)
+            if (input.GetGamepadButtonDown(buttons[i])) return true;
+        return false;
     }
+
+    /// <summary>
+    /// Esc or the gamepad's B went down this tick, or a pause key or button: each closes the panel on top, whatever the
+    /// pause action is bound to, so that a player can always find the way back out of a menu.
+    /// </summary>
+    private bool BackPressed(InputFrame input) =>
+        input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.B) || PausePressed(input);
 }

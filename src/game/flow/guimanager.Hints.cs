@@ -24,6 +24,12 @@ public partial class guimanager
         hintbanner?.SetActive(true);
     }
 
+    /// <summary>Changes the text of <paramref name="owner"/>'s hint if the banner shows it; a later hint that took its place stays.</summary>
+    public void UpdateHint(object owner, string text)
+    {
+        if (ReferenceEquals(_hintOwner, owner) && hinttext != null) hinttext.Text = text;
+    }
+
     /// <summary>Hides the banner if it shows <paramref name="owner"/>'s hint; a later hint that took its place stays.</summary>
     public void HideHint(object owner)
     {

@@ -85,6 +85,7 @@ public partial class guimanager : Behaviour
         SetOrbTexts();
         CheckLevelState();
         CheckSound();
+        ApplySettings();
         Play_.worldno = 1;
         if (btns.abilityPurchase != null) btns.abilityPurchase.Color = Grey;
         disabletutorialanimators();
@@ -115,12 +116,22 @@ public partial class guimanager : Behaviour
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        if (input.GetKeyDown(Key.D)) Right();
-        if (input.GetKeyUp(Key.D)) LeftRightRelease();
-        if (input.GetKeyDown(Key.A)) Left();
-        if (input.GetKeyUp(Key.A)) LeftRightRelease();
-        if (BackPressed(input)) Back();
         if (deleteAllPrefs) Store.DeleteAll();
+        if (SettingsFrame(input)) return;
+        // The test keys "d" and "a" walk while they are bound to walking; a player who gives them to another action
+        // keeps them for that action alone.
+        var settings = FlowServices.Settings(Engine);
+        if (settings.KeysFor(Settings.GameActions.Right).Contains(Key.D))
+        {
+            if (input.GetKeyDown(Key.D)) Right();
+            if (input.GetKeyUp(Key.D)) LeftRightRelease();
+        }
+        if (settings.KeysFor(Settings.GameActions.Left).Contains(Key.A))
+        {
+            if (input.GetKeyDown(Key.A)) Left();
+            if (input.GetKeyUp(Key.A)) LeftRightRelease();
+        }
+        if (BackPressed(input)) Back(mayPause: PausePressed(input));
     }
 
     /// <summary>Switches off the tutorial's highlight animations of the in-level controls, outside tutorial mode.</summary>

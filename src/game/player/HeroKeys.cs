@@ -6,10 +6,10 @@ using Inkblade.Platform.Input;
 namespace Inkblade.Game.Player;
 
 /// <summary>
-/// The desktop's controls for the hero, on the hero itself: the keys bound in the settings file (by default
-/// A/D and the arrows walk; Space, W and Up jump; J throws; K or Shift uses the chosen ability) and a gamepad
-/// (d-pad or left stick walk, A jumps, X throws, RB or Y uses the ability; B is the shell's back and pause).
-/// S, Down or the pad's down slides.
+/// The desktop's controls for the hero, on the hero itself: the keys and gamepad buttons bound in the settings (by
+/// default A/D and the arrows walk; Space, W and Up jump; J throws; K or Shift uses the chosen ability; on a gamepad
+/// the d-pad or the left stick walk, A jumps, X throws, RB or Y uses the ability; B is the shell's back and pause).
+/// S, Down or the pad's down slides. A change of the bindings applies at once.
 /// <para>
 /// Presses go through the shell's controls, as the on-screen buttons do, so charges are spent and cooling
 /// controls refuse; the shell already starts and stops a walk on A and D itself, so those two only keep a walk
@@ -34,6 +34,8 @@ public sealed class HeroKeys : Behaviour
 
     private Key[] _left = Array.Empty<Key>(), _right = Array.Empty<Key>(), _jump = Array.Empty<Key>();
     private Key[] _throw = Array.Empty<Key>(), _ability = Array.Empty<Key>(), _slide = Array.Empty<Key>();
+    private GamepadButton[] _padLeft = [], _padRight = [], _padJump = [], _padThrow = [], _padAbility = [], _padSlide = [];
+    private int _bindingsVersion = -1;
     private int _walking;           // -1 left, +1 right, 0 none
     private int _lastPressed;       // the direction pressed most recently
 
@@ -41,15 +43,27 @@ public sealed class HeroKeys : Behaviour
     {
         player ??= Object.GetComponent<PlayerMove>();
         settings ??= Engine.Singletons.Get<GameSettings>() ?? new GameSettings();
-        _left = Keys(GameActions.Left);
-        _right = Keys(GameActions.Right);
-        _jump = Keys(GameActions.Jump);
-        _throw = Keys(GameActions.Shuriken);
-        _ability = Keys(GameActions.Ability);
-        _slide = Keys(GameActions.Slide);
+        ReadBindings();
     }
 
-    private Key[] Keys(string action) => settings!.KeysFor(action).ToArray();
+    /// <summary>Copies the bindings, again whenever the settings screen has changed them.</summary>
+    private void ReadBindings()
+    {
+        if (_bindingsVersion == settings!.BindingsVersion) return;
+        _bindingsVersion = settings.BindingsVersion;
+        _left = settings.KeysFor(GameActions.Left).ToArray();
+        _right = settings.KeysFor(GameActions.Right).ToArray();
+        _jump = settings.KeysFor(GameActions.Jump).ToArray();
+        _throw = settings.KeysFor(GameActions.Shuriken).ToArray();
+        _ability = settings.KeysFor(GameActions.Ability).ToArray();
+        _slide = settings.KeysFor(GameActions.Slide).ToArray();
+        _padLeft = settings.ButtonsFor(GameActions.Left).ToArray();
+        _padRight = settings.ButtonsFor(GameActions.Right).ToArray();
+        _padJump = settings.ButtonsFor(GameActions.Jump).ToArray();
+        _padThrow = settings.ButtonsFor(GameActions.Shuriken).ToArray();
+        _padAbility = settings.ButtonsFor(GameActions.Ability).ToArray();
+        _padSlide = settings.ButtonsFor(GameActions.Slide).ToArray();
+    }
 
     protected override void OnFrame()
     {
@@ -63,22 +77,22 @@ public sealed class HeroKeys : Behaviour
             return;
         }
         bool running = Engine.Time.TimeScale > 0f;
+        ReadBindings();
 
-        bool leftHeld = Held(input, _left) || input.GetGamepadButton(GamepadButton.DpadLeft) || input.GetGamepadAxis(GamepadAxis.LeftX) < -StickDeadZone;
-        bool rightHeld = Held(input, _right) || input.GetGamepadButton(GamepadButton.DpadRight) || input.GetGamepadAxis(GamepadAxis.LeftX) > StickDeadZone;
-        if (running && (Pressed(input, _left) || input.GetGamepadButtonDown(GamepadButton.DpadLeft))) _lastPressed = -1;
-        if (running && (Pressed(input, _right) || input.GetGamepadButtonDown(GamepadButton.DpadRight))) _lastPressed = 1;
+        bool leftHeld = Held(input, _left) || Held(input, _padLeft) || input.GetGamepadAxis(GamepadAxis.LeftX) < -StickDeadZone;
+        bool rightHeld = Held(input, _right) || Held(input, _padRight) || input.GetGamepadAxis(GamepadAxis.LeftX) > StickDeadZone;
+        if (running && (Pressed(input, _left) || Pressed(input, _padLeft))) _lastPressed = -1;
+        if (running && (Pressed(input, _right) || Pressed(input, _padRight))) _lastPressed = 1;
         int wanted = leftHeld && rightHeld ? _lastPressed : leftHeld ? -1 : rightHeld ? 1 : 0;
         if (!ArrowsShown(shell)) wanted = 0;
         if (!running && wanted != 0) wanted = _walking == wanted ? wanted : 0;
         Walk(wanted, shell);
         if (!running) return;
 
-        if (Pressed(input, _jump) || input.GetGamepadButtonDown(GamepadButton.A)) Relay(shell, Control.Jump);
-        if (Pressed(input, _throw) || input.GetGamepadButtonDown(GamepadButton.X)) Relay(shell, Control.Throw);
-        if (Pressed(input, _ability) || input.GetGamepadButtonDown(GamepadButton.RightBumper) || input.GetGamepadButtonDown(GamepadButton.Y))
-            UseAbility(shell);
-        if (Pressed(input, _slide) || input.GetGamepadButtonDown(GamepadButton.DpadDown)) player.Slide();
+        if (Pressed(input, _jump) || Pressed(input, _padJump)) Relay(shell, Control.Jump);
+        if (Pressed(input, _throw) || Pressed(input, _padThrow)) Relay(shell, Control.Throw);
+        if (Pressed(input, _ability) || Pressed(input, _padAbility)) UseAbility(shell);
+        if (Pressed(input, _slide) || Pressed(input, _padSlide)) player.Slide();
     }
 
     private void Walk(int wanted, guimanager? shell)
@@ -205,6 +219,20 @@ public sealed class HeroKeys : Behaviour
     {
         for (int i = 0; i < keys.Length; i++)
             if (input.GetKeyDown(keys[i])) return true;
+        return false;
+    }
+
+    private static bool Held(InputFrame input, GamepadButton[] buttons)
+    {
+        for (int i = 0; i < buttons.Length; i++)
+            if (input.GetGamepadButton(buttons[i])) return true;
+        return false;
+    }
+
+    private static bool Pressed(InputFrame input, GamepadButton[] buttons)
+    {
+        for (int i = 0; i < buttons.Length; i++)
+            if (input.GetGamepadButtonDown(buttons[i])) return true;
         return false;
     }
 }

@@ -1,5 +1,3 @@
-using System.Text.Encodings.Web;
-using System.Text.Json;
 using Inkblade.Platform.Input;
 using Inkblade.Platform.Services;
 
@@ -10,12 +8,11 @@ public enum TouchControlsMode { Auto, Always, Never }
 
 /// <summary>
 /// The player-editable settings in <c>settings.json</c> in the settings folder: the web pages the game opens,
-/// the advertising id, the key bindings, when the on-screen controls show, antialiasing, the frame-rate overlay and the
-/// video decoder. <see cref="Load"/> writes the file with the defaults when there is
-/// none, so a player can find and edit it; a damaged file is never overwritten, and only its faulty values fall
-/// back to their defaults.
+/// the advertising id, the keyboard and gamepad bindings, the volumes, the window, when the on-screen controls show,
+/// antialiasing, the frame-rate overlay and the video decoder, with the development switches in a section of their own.
+/// <see cref="Load"/> writes the file with the defaults when there is none, so a player can find and edit it.
 /// </summary>
-public sealed class GameSettings
+public sealed partial class GameSettings
 {
     public const string FileName = "settings.json";
 
@@ -39,13 +36,61 @@ public sealed class GameSettings
         [GameActions.Pause] = [Key.Escape],
     };
 
-    private readonly Dictionary<string, IReadOnlyList<Key>> _bindings = new();
+    private static readonly Dictionary<string, GamepadButton[]> DefaultButtons = new()
+    {
+        [GameActions.Left] = [GamepadButton.DpadLeft],
+        [GameActions.Right] = [GamepadButton.DpadRight],
+        [GameActions.Jump] = [GamepadButton.A],
+        [GameActions.Shuriken] = [GamepadButton.X],
+        [GameActions.Ability] = [GamepadButton.RightBumper, GamepadButton.Y],
+        [GameActions.Slide] = [GamepadButton.DpadDown],
+        [GameActions.Pause] = [GamepadButton.B, GamepadButton.Start],
+    };
+
+    /// <summary>Keys with a use of their own that no action may take: the frame-rate overlay's and fullscreen's.</summary>
+    public static readonly Key[] ReservedKeys = [Key.F3, Key.F11];
+
+    /// <summary>The gamepad's Back and Guide buttons stay the system's and cancel a rebinding.</summary>
+    public static readonly GamepadButton[] ReservedButtons = [GamepadButton.Back, GamepadButton.Guide];
+
+    /// <summary>The loudest a volume setting goes; 0 is silent.</summary>
+    public const int MaxVolume = 100;
+
+    /// <summary>The window size of a first start, in pixels.</summary>
+    public const int DefaultWindowWidth = 1280, DefaultWindowHeight = 720;
+    /// <summary>The smallest and largest window remembered, in pixels; a size outside is brought within.</summary>
+    public const int MinWindowWidth = 640, MinWindowHeight = 360, MaxWindowSide = 16384;
 
     /// <summary>Settings with every value at its default.</summary>
     public GameSettings()
     {
-        foreach (string action in GameActions.All) _bindings[action] = DefaultBindings[action];
+        Keyboard = new ActionBindings<Key>(DefaultBindings, k => k is not (Key.None or Key.Count), ReservedKeys);
+        Gamepad = new ActionBindings<GamepadButton>(DefaultButtons, b => b is not GamepadButton.Count, ReservedButtons);
     }
+
+    /// <summary>The keyboard's bindings of every action.</summary>
+    public ActionBindings<Key> Keyboard { get; }
+    /// <summary>The gamepad's bindings of every action; the left stick walks as well, whatever the bindings.</summary>
+    public ActionBindings<GamepadButton> Gamepad { get; }
+
+    /// <summary>Goes up at every change of a binding, so that readers of the bindings know when to read them again.</summary>
+    public int BindingsVersion => Keyboard.Version + Gamepad.Version;
+
+    /// <summary>The music's volume, 0 (silent) to 100. Default 100.</summary>
+    public int MusicVolume { get => _music; set => _music = Math.Clamp(value, 0, MaxVolume); }
+    /// <summary>The sound effects' volume, 0 (silent) to 100. Default 100.</summary>
+    public int EffectsVolume { get => _effects; set => _effects = Math.Clamp(value, 0, MaxVolume); }
+    private int _music = MaxVolume, _effects = MaxVolume;
+
+    /// <summary>Whether the game fills the screen (borderless) rather than a window. Default off.</summary>
+    public bool Fullscreen { get; set; }
+    /// <summary>The window's size when it was last left, in pixels, used at the next start (kept within bounds).</summary>
+    public int WindowWidth { get => _width; set => _width = Math.Clamp(value, MinWindowWidth, MaxWindowSide); }
+    public int WindowHeight { get => _height; set => _height = Math.Clamp(value, MinWindowHeight, MaxWindowSide); }
+    private int _width = DefaultWindowWidth, _height = DefaultWindowHeight;
+
+    /// <summary>The settings folder these settings were loaded from and are saved to; null for settings made in memory.</summary>
+    public string? Folder { get; private set; }
 
     public string StorePageAddress { get; set; } = DefaultStorePageAddress;
     public string PrivacyPageAddress { get; set; } = DefaultPrivacyPageAddress;
@@ -74,7 +119,10 @@ public sealed class GameSettings
     /// <summary>Development switch: at start, every level is unlocked and the orb total set to 1000. Off by default.</summary>
     public bool DebugUnlockAllLevels { get; set; }
 
-    /// <summary>Whether these settings came from a file with faults, which is then never written over.</summary>
+    /// <summary>
+    /// Whether these settings came from a file with faults, which the game then never writes over on its own; a change
+    /// the player makes keeps the file aside first (<see cref="SaveChanges"/>).
+    /// </summary>
     public bool ReadWithFaults { get; internal set; }
 
     /// <summary>Whether to multisample on <paramref name="renderer"/> under <see cref="Antialiasing"/>.</summary>
@@ -95,101 +143,27 @@ public sealed class GameSettings
     }
 
     /// <summary>For each action in <see cref="GameActions.All"/>, the keys that trigger it (never empty).</summary>
-    public IReadOnlyDictionary<string, IReadOnlyList<Key>> KeyBindings => _bindings;
+    public IReadOnlyDictionary<string, IReadOnlyList<Key>> KeyBindings => Keyboard.All;
 
     /// <summary>The keys bound to <paramref name="action"/>, one of <see cref="GameActions.All"/>.</summary>
-    public IReadOnlyList<Key> KeysFor(string action) =>
-        _bindings.TryGetValue(action, out var keys) ? keys : throw UnknownAction(action);
+    public IReadOnlyList<Key> KeysFor(string action) => Keyboard.For(action);
+
+    /// <summary>The gamepad buttons bound to <paramref name="action"/>, one of <see cref="GameActions.All"/>.</summary>
+    public IReadOnlyList<GamepadButton> ButtonsFor(string action) => Gamepad.For(action);
 
     /// <summary>The keys bound to <paramref name="action"/> by default.</summary>
     public static IReadOnlyList<Key> DefaultKeysFor(string action) =>
         DefaultBindings.TryGetValue(action, out var keys) ? keys : throw UnknownAction(action);
 
+    /// <summary>The gamepad buttons bound to <paramref name="action"/> by default.</summary>
+    public static IReadOnlyList<GamepadButton> DefaultButtonsFor(string action) =>
+        DefaultButtons.TryGetValue(action, out var buttons) ? buttons : throw UnknownAction(action);
+
     /// <summary>Binds <paramref name="action"/> to <paramref name="keys"/> (duplicates dropped; at least one real key).</summary>
-    public void SetKeys(string action, IEnumerable<Key> keys)
-    {
-        if (!_bindings.ContainsKey(action)) throw UnknownAction(action);
-        Key[] list = keys.Where(k => k is not (Key.None or Key.Count)).Distinct().ToArray();
-        if (list.Length == 0) throw new ArgumentException($"the action \"{action}\" needs at least one key", nameof(keys));
-        _bindings[action] = list;
-    }
+    public void SetKeys(string action, IEnumerable<Key> keys) => Keyboard.Set(action, keys);
 
-    /// <summary>
-    /// Reads <c>settings.json</c> from <paramref name="settingsDir"/>. A missing file is written with the defaults.
-    /// Faults (unreadable file, bad JSON, wrong types, unknown key names, addresses that are not http or https)
-    /// are each logged with the file's path; the faulty values keep their defaults, the rest are kept, and the
-    /// file is left as it is. Never throws for anything in or about the file.
-    /// </summary>
-    public static GameSettings Load(string settingsDir, ILog log)
-    {
-        string path = Path.Combine(settingsDir, FileName);
-        if (!File.Exists(path) && !Directory.Exists(path))
-        {
-            var defaults = new GameSettings();
-            if (defaults.Save(settingsDir, log)) log.Info($"settings: wrote the default settings to \"{path}\"");
-            return defaults;
-        }
-        return GameSettingsReader.Read(path, log);
-    }
-
-    /// <summary>
-    /// Writes the settings to <c>settings.json</c> in <paramref name="settingsDir"/> (created when missing) through a
-    /// temporary file that then replaces the old one, so the file is always either the old or the new one whole.
-    /// Returns false, after logging why, when that fails.
-    /// </summary>
-    public bool Save(string settingsDir, ILog log)
-    {
-        string path = Path.Combine(settingsDir, FileName);
-        string temp = Path.Combine(settingsDir, $".{FileName}.{Guid.NewGuid():N}.tmp");
-        try
-        {
-            Directory.CreateDirectory(settingsDir);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                // Players read and edit this file, so addresses keep their plain "&" and "+"; JSON's own escaping still applies.
-                var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-                using (var json = new Utf8JsonWriter(stream, options))
-                    Write(json);
-                stream.WriteByte((byte)'\n');
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            log.Warn($"settings: cannot write \"{path}\": {e.Message}");
-            try { File.Delete(temp); }
-            catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
-            return false;
-        }
-    }
-
-    private void Write(Utf8JsonWriter json)
-    {
-        json.WriteStartObject();
-        json.WriteString(GameSettingsReader.StorePage, StorePageAddress);
-        json.WriteString(GameSettingsReader.PrivacyPage, PrivacyPageAddress);
-        json.WriteString(GameSettingsReader.PromotionServer, PromotionServerAddress);
-        json.WriteString(GameSettingsReader.AdvertisingId, AdvertisingGameId);
-        json.WriteBoolean(GameSettingsReader.AdvertisingTest, AdvertisingTestMode);
-        json.WriteString(GameSettingsReader.TouchControls, GameSettingsReader.NameOf(TouchControls));
-        json.WriteString(GameSettingsReader.AntialiasingSetting, GameSettingsReader.NameOf(Antialiasing));
-        json.WriteString(GameSettingsReader.Renderer, GraphicsRenderer);
-        json.WriteBoolean(GameSettingsReader.FrameRate, FrameRateOverlay);
-        json.WriteString(GameSettingsReader.Ffmpeg, FfmpegPath);
-        json.WriteBoolean(GameSettingsReader.DeleteAllPrefs, DebugDeleteAllPrefs);
-        json.WriteBoolean(GameSettingsReader.UnlockAllLevels, DebugUnlockAllLevels);
-        json.WriteStartObject(GameSettingsReader.Bindings);
-        foreach (string action in GameActions.All)
-        {
-            json.WriteStartArray(action);
-            foreach (Key key in _bindings[action]) json.WriteStringValue(key.ToString());
-            json.WriteEndArray();
-        }
-        json.WriteEndObject();
-        json.WriteEndObject();
-    }
+    /// <summary>Binds <paramref name="action"/> to <paramref name="buttons"/> (duplicates dropped; at least one).</summary>
+    public void SetButtons(string action, IEnumerable<GamepadButton> buttons) => Gamepad.Set(action, buttons);
 
     private static ArgumentException UnknownAction(string action) =>
         new($"\"{action}\" is not an action; the actions are {string.Join(", ", GameActions.All)}", nameof(action));

@@ -22,6 +22,17 @@ internal static class GameSettingsReader
     public const string Renderer = "graphicsRenderer";
     public const string FrameRate = "frameRateOverlay";
     public const string Ffmpeg = "ffmpegPath";
+    public const string Music = "musicVolume";
+    public const string Effects = "effectsVolume";
+    public const string FullscreenSetting = "fullscreen";
+    public const string Width = "windowWidth";
+    public const string Height = "windowHeight";
+    public const string PadBindings = "gamepadBindings";
+    /// <summary>The section of the development switches, and their names in it.</summary>
+    public const string Debug = "debug";
+    public const string DebugDeleteAll = "deleteAllPrefs";
+    public const string DebugUnlockAll = "unlockAllLevels";
+    /// <summary>The names the development switches had at the top of the file, still read.</summary>
     public const string DeleteAllPrefs = "debugDeleteAllPrefs";
     public const string UnlockAllLevels = "debugUnlockAllLevels";
 
@@ -44,23 +55,26 @@ internal static class GameSettingsReader
         MaxDepth = 16,
     };
 
-    public static GameSettings Read(string path, ILog log)
+    /// <summary>
+    /// Reads the file at <paramref name="path"/> value by value. When the file cannot be read at all,
+    /// <paramref name="unreadable"/> says why (and nothing is logged: the caller decides what becomes of the file).
+    /// </summary>
+    public static GameSettings Read(string path, ILog log, out string? unreadable)
     {
         var settings = new GameSettings();
         var faults = new Faults(path, log, settings);
+        unreadable = null;
         string text;
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                faults.File($"it is larger than {MaxFileBytes} bytes, so it cannot be a settings file; the defaults are used");
-                return settings;
-            }
+            if (Directory.Exists(path)) unreadable = "it is a folder, not a file";
+            else if (new FileInfo(path).Length > MaxFileBytes) unreadable = $"it is larger than {MaxFileBytes} bytes, so it cannot be a settings file";
+            if (unreadable != null) return settings;
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            faults.File($"it cannot be read ({e.Message}); the defaults are used");
+            unreadable = $"it cannot be read ({e.Message})";
             return settings;
         }
 
@@ -71,16 +85,18 @@ internal static class GameSettingsReader
         }
         catch (JsonException e)
         {
-            faults.File($"it is not valid JSON ({e.Message}); the defaults are used");
+            unreadable = $"it is not valid JSON ({e.Message})";
             return settings;
         }
 
         using (document)
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
-                faults.File($"it must hold a JSON object {{ ... }}, not {Describe(document.RootElement)}; the defaults are used");
-            else
-                ReadRoot(document.RootElement, settings, faults);
+            {
+                unreadable = $"it must hold a JSON object {{ ... }}, not {Describe(document.RootElement)}";
+                return settings;
+            }
+            ReadRoot(document.RootElement, settings, faults);
         }
         faults.Finish();
         return settings;
@@ -105,10 +121,42 @@ internal static class GameSettingsReader
             else if (Is(name, Renderer)) settings.GraphicsRenderer = RendererOf(value, faults);
             else if (Is(name, FrameRate)) settings.FrameRateOverlay = Switch(value, FrameRate, faults);
             else if (Is(name, Ffmpeg)) settings.FfmpegPath = ProgramPath(value, faults);
+            else if (Is(name, Music)) settings.MusicVolume = Number(value, Music, 0, GameSettings.MaxVolume, GameSettings.MaxVolume, faults);
+            else if (Is(name, Effects)) settings.EffectsVolume = Number(value, Effects, 0, GameSettings.MaxVolume, GameSettings.MaxVolume, faults);
+            else if (Is(name, FullscreenSetting)) settings.Fullscreen = Switch(value, FullscreenSetting, faults);
+            else if (Is(name, Width)) settings.WindowWidth = Number(value, Width, GameSettings.MinWindowWidth, GameSettings.MaxWindowSide, GameSettings.DefaultWindowWidth, faults);
+            else if (Is(name, Height)) settings.WindowHeight = Number(value, Height, GameSettings.MinWindowHeight, GameSettings.MaxWindowSide, GameSettings.DefaultWindowHeight, faults);
+            else if (Is(name, PadBindings)) ReadButtons(value, settings, faults);
+            else if (Is(name, Debug)) ReadDebug(value, settings, faults);
             else if (Is(name, DeleteAllPrefs)) settings.DebugDeleteAllPrefs = Switch(value, DeleteAllPrefs, faults);
             else if (Is(name, UnlockAllLevels)) settings.DebugUnlockAllLevels = Switch(value, UnlockAllLevels, faults);
             else faults.Value(name, "is not a setting; it is ignored");
         }
+    }
+
+    private static void ReadDebug(JsonElement value, GameSettings settings, Faults faults)
+    {
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            faults.Value(Debug, $"must be an object of development switches, not {Describe(value)}; they stay off");
+            return;
+        }
+        foreach (JsonProperty property in value.EnumerateObject())
+        {
+            string where = $"{Debug}.{property.Name}";
+            if (Is(property.Name, DebugDeleteAll)) settings.DebugDeleteAllPrefs = Switch(property.Value, where, faults);
+            else if (Is(property.Name, DebugUnlockAll)) settings.DebugUnlockAllLevels = Switch(property.Value, where, faults);
+            else faults.Value(where, "is not a development switch; it is ignored");
+        }
+    }
+
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; one outside is brought within, anything else is a fault.</summary>
+    private static int Number(JsonElement value, string name, int min, int max, int fallback, Faults faults)
+    {
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double number) && double.IsFinite(number))
+            return (int)Math.Clamp(Math.Round(number), min, max);
+        faults.Value(name, $"must be a number from {min} to {max}, not {Describe(value)}; {fallback} is used");
+        return fallback;
     }
 
     private static string Address(JsonElement value, string name, string fallback, Faults faults)
@@ -199,50 +247,61 @@ internal static class GameSettingsReader
         return fallback;
     }
 
-    private static void ReadBindings(JsonElement value, GameSettings settings, Faults faults)
+    private static void ReadBindings(JsonElement value, GameSettings settings, Faults faults) =>
+        ReadActions(value, Bindings, "key", "[\"A\", \"Left\"]", KeyNames.TryParse, settings.Keyboard, faults);
+
+    private static void ReadButtons(JsonElement value, GameSettings settings, Faults faults) =>
+        ReadActions(value, PadBindings, "gamepad button", "[\"A\", \"DpadLeft\"]", TryParseButton, settings.Gamepad, faults);
+
+    private delegate bool Parser<T>(string? name, out T input);
+
+    /// <summary>A gamepad button by its name in any case ("A", "dpadleft", "RightBumper"); numbers are not names.</summary>
+    public static bool TryParseButton(string? name, out GamepadButton button)
+    {
+        button = GamepadButton.Count;
+        if (string.IsNullOrWhiteSpace(name) || !char.IsAsciiLetter(name.Trim()[0])) return false;
+        return Enum.TryParse(name.Trim(), ignoreCase: true, out button) && button != GamepadButton.Count;
+    }
+
+    private static void ReadActions<T>(JsonElement value, string section, string kind, string example, Parser<T> parse,
+        ActionBindings<T> bindings, Faults faults) where T : struct, Enum
     {
         if (value.ValueKind != JsonValueKind.Object)
         {
-            faults.Value(Bindings, $"must be an object of action names and key lists, not {Describe(value)}; the default bindings are used");
+            faults.Value(section, $"must be an object of action names and {kind} lists, not {Describe(value)}; the default bindings are used");
             return;
         }
         foreach (JsonProperty binding in value.EnumerateObject())
         {
-            string where = $"{Bindings}.{binding.Name}";
+            string where = $"{section}.{binding.Name}";
             string? action = GameActions.Find(binding.Name);
             if (action is null)
             {
                 faults.Value(where, $"is not an action (the actions are {string.Join(", ", GameActions.All)}); it is ignored");
                 continue;
             }
-            var keys = ReadKeys(binding.Value, where, faults);
-            if (keys.Count > 0)
-                settings.SetKeys(action, keys);
+            var inputs = new List<T>();
+            if (binding.Value.ValueKind != JsonValueKind.Array)
+                faults.Value(where, $"must be a list of {kind} names such as {example}, not {Describe(binding.Value)}");
             else
-                faults.Value(where, $"has no usable keys; the default keys {string.Join(", ", GameSettings.DefaultKeysFor(action))} are used");
-        }
-    }
-
-    private static List<Key> ReadKeys(JsonElement value, string where, Faults faults)
-    {
-        var keys = new List<Key>();
-        if (value.ValueKind != JsonValueKind.Array)
-        {
-            faults.Value(where, $"must be a list of key names such as [\"A\", \"Left\"], not {Describe(value)}");
-            return keys;
-        }
-        int index = 0;
-        foreach (JsonElement item in value.EnumerateArray())
-        {
-            if (item.ValueKind != JsonValueKind.String)
-                faults.Value($"{where}[{index}]", $"must be a key name in quotes, not {Describe(item)}; it is left out");
-            else if (KeyNames.TryParse(item.GetString(), out Key key))
-                keys.Add(key);
+            {
+                int index = 0;
+                foreach (JsonElement item in binding.Value.EnumerateArray())
+                {
+                    if (item.ValueKind != JsonValueKind.String)
+                        faults.Value($"{where}[{index}]", $"must be a {kind} name in quotes, not {Describe(item)}; it is left out");
+                    else if (parse(item.GetString(), out T input))
+                        inputs.Add(input);
+                    else
+                        faults.Value($"{where}[{index}]", $"\"{WebAddress.ForLog(item.GetString())}\" is not a {kind} name; it is left out");
+                    index++;
+                }
+            }
+            if (inputs.Count > 0)
+                bindings.Set(action, inputs);
             else
-                faults.Value($"{where}[{index}]", $"\"{WebAddress.ForLog(item.GetString())}\" is not a key name; it is left out");
-            index++;
+                faults.Value(where, $"has no usable {kind}s; the default {kind}s {string.Join(", ", bindings.DefaultFor(action))} are used");
         }
-        return keys;
     }
 
     private static bool Is(string name, string setting) => string.Equals(name, setting, StringComparison.OrdinalIgnoreCase);
@@ -261,12 +320,6 @@ internal static class GameSettingsReader
     private sealed class Faults(string path, ILog log, GameSettings settings)
     {
         private bool _any;
-
-        public void File(string what)
-        {
-            settings.ReadWithFaults = true;
-            log.Warn($"settings file \"{path}\": {what}. The file was left as it is.");
-        }
 
         public void Value(string where, string what)
         {

@@ -28,18 +28,30 @@ public sealed class AudioSource : Component
     /// <summary>Whether the clip starts whenever the source is shown (created active, reactivated, re-enabled). Default off.</summary>
     public bool PlayOnShow { get; set; }
 
-    /// <summary>Loudness 0..1 (default 1) of everything the source plays; changes reach playing voices at once.</summary>
+    /// <summary>Loudness 0..1 (default 1) of everything the source plays, before its channel's; changes reach playing voices at once.</summary>
     public float Volume
     {
         get => _volume;
         set
         {
             _volume = AudioLevels.Volume(value);
-            if (Object == null) return;
-            var output = Output;
-            output.SetVolume(_voice, _volume);
-            for (int i = 0; i < MaxOneShots; i++) output.SetVolume(_oneShots[i], _volume * _oneShotScale[i]);
+            ApplyVolume();
         }
+    }
+
+    /// <summary>The channel whose loudness (<see cref="AudioMixer"/>) multiplies the source's. Default the effects.</summary>
+    public AudioChannel Channel { get; set; }
+
+    /// <summary>The loudness the source plays at: its own times its channel's.</summary>
+    private float Loudness => Object == null ? _volume : _volume * AudioMixer.Of(Engine).Gain(Channel);
+
+    internal void ApplyVolume()
+    {
+        if (Object == null) return;
+        var output = Output;
+        float loudness = Loudness;
+        output.SetVolume(_voice, loudness);
+        for (int i = 0; i < MaxOneShots; i++) output.SetVolume(_oneShots[i], loudness * _oneShotScale[i]);
     }
 
     /// <summary>Playback rate (default 1; 2 = an octave up and twice as fast), within the output's pitch range; changes reach playing voices at once.</summary>
@@ -72,7 +84,7 @@ public sealed class AudioSource : Component
         output.Stop(_voice);
         if (_paused) ResumeOneShots(output);
         _paused = false;
-        _voice = output.Play(output.Load(Clip), Loop, _volume, _pitch);
+        _voice = output.Play(output.Load(Clip), Loop, Loudness, _pitch);
     }
 
     /// <summary>Plays a clip once over whatever else the source plays, at <paramref name="volumeScale"/> times the source's volume.</summary>
@@ -91,7 +103,7 @@ public sealed class AudioSource : Component
         }
         _nextOneShot = (slot + 1) % MaxOneShots;
         _oneShotScale[slot] = AudioLevels.Volume(volumeScale);
-        _oneShots[slot] = output.Play(output.Load(clip), false, _volume * _oneShotScale[slot], _pitch);
+        _oneShots[slot] = output.Play(output.Load(clip), false, Loudness * _oneShotScale[slot], _pitch);
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
@@ -132,12 +144,21 @@ public sealed class AudioSource : Component
     protected override void OnShown()
     {
         AudioSystem.AddTo(Engine);
+        AudioMixer.Of(Engine).Add(this);
         if (PlayOnShow) Play();
     }
 
-    protected override void OnHidden() => Stop();
+    protected override void OnHidden()
+    {
+        AudioMixer.Of(Engine).Remove(this);
+        Stop();
+    }
 
-    protected override void OnRemoved() => Stop();
+    protected override void OnRemoved()
+    {
+        AudioMixer.Of(Engine).Remove(this);
+        Stop();
+    }
 
     private void ResumeOneShots(IAudioOutput output)
     {

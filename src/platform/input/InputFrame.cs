@@ -92,6 +92,9 @@ public sealed class InputFrame
         (uint)index < (uint)_touchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public bool GamepadConnected { get; set; }
+
+    /// <summary>Whether the game's window has the system's input focus. Default true; the desktop reports when it loses it.</summary>
+    public bool WindowFocused { get; set; } = true;
     public bool GetGamepadButton(GamepadButton button) => (GetGamepadButtonState(button) & ButtonState.Held) != 0;
     public bool GetGamepadButtonDown(GamepadButton button) => (GetGamepadButtonState(button) & ButtonState.Pressed) != 0;
     public bool GetGamepadButtonUp(GamepadButton button) => (GetGamepadButtonState(button) & ButtonState.Released) != 0;
@@ -135,6 +138,7 @@ public sealed class InputFrame
         _pointer = ButtonState.None;
         _pointerPosition = default;
         GamepadConnected = false;
+        WindowFocused = true;
         _screenWidth = DefaultScreenWidth;
         _screenHeight = DefaultScreenHeight;
     }
@@ -218,6 +222,7 @@ public sealed class InputFrame
         _pointer = other._pointer;
         _pointerPosition = other._pointerPosition;
         GamepadConnected = other.GamepadConnected;
+        WindowFocused = other.WindowFocused;
         _screenWidth = other._screenWidth;
         _screenHeight = other._screenHeight;
     }
@@ -229,7 +234,7 @@ public sealed class InputFrame
         _axes.AsSpan().SequenceEqual(other._axes) &&
         Touches.SequenceEqual(other.Touches) &&
         _pointer == other._pointer && _pointerPosition == other._pointerPosition &&
-        GamepadConnected == other.GamepadConnected &&
+        GamepadConnected == other.GamepadConnected && WindowFocused == other.WindowFocused &&
         _screenWidth == other._screenWidth && _screenHeight == other._screenHeight;
 
     /// <summary>A readable summary of what is not at rest (for messages and logs; allocates).</summary>

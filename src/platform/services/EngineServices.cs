@@ -17,6 +17,9 @@ public sealed class EngineServices
     public IBrowser Browser { get; set; } = new NullBrowser();
     /// <summary>The advertising service; by default there is none, and every advertisement fails.</summary>
     public IAdvertising Ads { get; set; } = new NullAdvertising();
+
+    /// <summary>The window the game is shown in; by default none, which only remembers the choice of fullscreen.</summary>
+    public IScreen Screen { get; set; } = new NullScreen();
     /// <summary>Decodes the videos that <see cref="Core.Engine.Video"/> plays; by default none can be played.</summary>
     public global::Inkblade.Platform.Video.IVideoDecoder Video { get; set; } = new global::Inkblade.Platform.Video.NullVideoDecoder();
 

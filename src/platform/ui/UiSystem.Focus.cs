@@ -28,6 +28,12 @@ public sealed partial class UiSystem
         _submitHeld = false;
     }
 
+    /// <summary>
+    /// While set, keys and gamepad buttons move no focus and press no button (a screen is waiting for a key to bind);
+    /// the pointer still works. Default off.
+    /// </summary>
+    public bool NavigationHeld { get; set; }
+
     /// <summary>The topmost modal panel shown, inside which focus stays, or null when none is.</summary>
     public Panel? FocusScope => _scope;
 
@@ -53,6 +59,7 @@ public sealed partial class UiSystem
         UpdateScope();
         if (_focused != null && !CanFocus(_focused)) _focused = null;
         _submitHeld &= input.GetKey(Key.Enter) || input.GetKey(Key.KeypadEnter) || input.GetKey(Key.Space) || input.GetGamepadButton(GamepadButton.A);
+        if (NavigationHeld) return;
 
         var direction = Vector2.Zero;
         if (input.GetKeyDown(Key.Up) || input.GetGamepadButtonDown(GamepadButton.DpadUp)) direction = new Vector2(0f, -1f);

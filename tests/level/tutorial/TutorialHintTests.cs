@@ -35,6 +35,38 @@ public class TutorialHintTests
             HintText.Resolve("{jump} jumps, {shuriken} throws, {ability} dashes", settings));
     }
 
+    [Fact]
+    public void After_gamepad_input_placeholders_name_the_gamepad_buttons()
+    {
+        var settings = new GameSettings();
+        settings.SetButtons(GameActions.Shuriken, new[] { GamepadButton.LeftTrigger, GamepadButton.X });
+        Assert.Equal("A jumps, LT or X throws, RB or Y dashes, D-pad ↓ slides",
+            HintText.Resolve("{jump} jumps, {shuriken} throws, {ability} dashes, {slide} slides", settings, gamepad: true));
+    }
+
+    [Fact]
+    public void A_shown_hint_follows_the_device_in_use_and_a_change_of_the_bindings()
+    {
+        var level = new HintLevel();
+        level.Hint("Press {jump} to jump", 6f, 4f);
+        level.F.Ticks(2);
+        level.Reach(5f);
+        Assert.Equal("Press Space, W or ↑ to jump", level.Banner);
+
+        var pad = new InputFrame();
+        pad.PressGamepadButton(GamepadButton.DpadUp);
+        LastInput.Of(level.F.Engine).Note(pad);
+        level.F.Ticks(1);
+        Assert.Equal("Press A to jump", level.Banner);
+
+        var keys = new InputFrame();
+        keys.PressKey(Key.H);
+        LastInput.Of(level.F.Engine).Note(keys);
+        level.F.Engine.Singletons.Get<GameSettings>()!.Keyboard.Rebind(GameActions.Jump, false, Key.H);
+        level.F.Ticks(1);
+        Assert.Equal("Press H, W or ↑ to jump", level.Banner);
+    }
+
     private sealed class HintLevel
     {
         public readonly LevelObjectFixture F = LevelObjectFixture.WithShell();

@@ -301,7 +301,7 @@ public static class HazardTemplates
     private static SceneObject MusicPlayer(Engine engine, SceneObject root, string name, AudioClip clip)
     {
         var player = engine.CreateObject(name, root);
-        player.AddComponent<AudioSource>(a => { a.Clip = clip; a.Loop = true; a.PlayOnShow = true; a.Volume = 0.45f; });
+        player.AddComponent<AudioSource>(a => { a.Clip = clip; a.Loop = true; a.PlayOnShow = true; a.Volume = 0.45f; a.Channel = AudioChannel.Music; });
         return player;
     }
 

@@ -129,6 +129,9 @@ public sealed class CollisionTrigger : Behaviour
         for (int i = 0; i < hutsprites.Count; i++) hutsprites[i].Color = Color.Lerp(hutsprites[i].Color, Color.White, t);
     }
 
+    /// <summary>The hero has collected this orb.</summary>
+    public bool Collected => _collected;
+
     private void Collect()
     {
         // A hero with two colliders in the area at once still collects the orb only once.

@@ -5,16 +5,16 @@ using Inkblade.Platform.Input;
 namespace Inkblade.Game.Level.Tutorial;
 
 /// <summary>
-/// Fills the key placeholders of a hint: "{jump}" becomes the keys bound to jumping, such as "Space, W or ↑". Any
-/// action of <see cref="GameActions"/> can be named; keys that look alike (the two Shift keys) are named once, and at
-/// most <see cref="KeysNamed"/> names are given, so that a hint stays one line. A placeholder that names no action is
-/// left as written.
+/// Fills the control placeholders of a hint or tip: "{jump}" becomes the keys bound to jumping, such as "Space, W or ↑",
+/// or with a gamepad in use the buttons, such as "A". Any action of <see cref="GameActions"/> can be named; inputs that
+/// look alike (the two Shift keys) are named once, and at most <see cref="KeysNamed"/> names are given, so that a hint
+/// stays one line. A placeholder that names no action is left as written.
 /// </summary>
 public static class HintText
 {
-    public const int KeysNamed = 3;
+    public const int KeysNamed = BindingNames.InputsNamed;
 
-    public static string Resolve(string text, GameSettings settings)
+    public static string Resolve(string text, GameSettings settings, bool gamepad = false)
     {
         var result = new StringBuilder(text.Length + 16);
         int i = 0;
@@ -30,46 +30,12 @@ public static class HintText
             result.Append(text, i, open - i);
             var action = GameActions.Find(text.Substring(open + 1, close - open - 1));
             if (action == null) result.Append(text, open, close - open + 1);
-            else AppendKeys(result, settings.KeysFor(action));
+            else result.Append(BindingNames.For(settings, action, gamepad));
             i = close + 1;
         }
         return result.ToString();
     }
 
-    private static void AppendKeys(StringBuilder into, IReadOnlyList<Key> keys)
-    {
-        var names = new List<string>(KeysNamed);
-        foreach (var key in keys)
-        {
-            var name = DisplayName(key);
-            if (!names.Contains(name)) names.Add(name);
-            if (names.Count == KeysNamed) break;
-        }
-        if (names.Count == 0)
-        {
-            into.Append("(no key)");
-            return;
-        }
-        for (int k = 0; k < names.Count; k++)
-        {
-            if (k > 0) into.Append(k == names.Count - 1 ? " or " : ", ");
-            into.Append(names[k]);
-        }
-    }
-
     /// <summary>How a key is written for a player: letters and digits as on the key cap, arrows as arrows.</summary>
-    public static string DisplayName(Key key) => key switch
-    {
-        Key.Left => "←",
-        Key.Right => "→",
-        Key.Up => "↑",
-        Key.Down => "↓",
-        Key.LeftShift or Key.RightShift => "Shift",
-        Key.LeftControl or Key.RightControl => "Ctrl",
-        Key.LeftAlt or Key.RightAlt => "Alt",
-        Key.Escape => "Esc",
-        >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
-        >= Key.Keypad0 and <= Key.Keypad9 => "Keypad " + (char)('0' + (key - Key.Keypad0)),
-        _ => key.ToString(),
-    };
+    public static string DisplayName(Key key) => BindingNames.Key(key);
 }

@@ -23,7 +23,10 @@ public sealed class TutorialHint : Behaviour
     /// <summary>The object the lesson is about, or none: the lesson is done once it is finished.</summary>
     public SceneObject? until;
 
-    /// <summary>The text with the player's keys filled in, worked out once at the start.</summary>
+    /// <summary>
+    /// The text with the player's controls filled in: the keys, or the gamepad's buttons after gamepad input. Worked out
+    /// at the start and again while the hint shows whenever the device or the bindings change.
+    /// </summary>
     public string Shown { get; private set; } = "";
     /// <summary>The hero has entered the area and the lesson is not done yet.</summary>
     public bool Open { get; private set; }
@@ -31,13 +34,16 @@ public sealed class TutorialHint : Behaviour
     public bool Done { get; private set; }
 
     private BoxCollider2D? _area;
+    private GameSettings _settings = null!;
+    private bool _forGamepad;
+    private int _forBindings;
     private EnemyAi? _enemy;
     private Collider2D? _untilCollider;
 
     protected override void OnStart()
     {
-        var settings = Engine.Singletons.Get<GameSettings>() ?? new GameSettings();
-        Shown = HintText.Resolve(text, settings);
+        _settings = FlowServices.Settings(Engine);
+        Resolve();
         _area = GetComponent<BoxCollider2D>();
         if (until == null) return;
         _enemy = until.GetComponentInChildren<EnemyAi>();
@@ -53,7 +59,15 @@ public sealed class TutorialHint : Behaviour
             return;
         }
         Open = true;
+        Resolve();
         guimanager.instance(Engine)?.ShowHint(this, Shown);
+    }
+
+    private void Resolve()
+    {
+        _forGamepad = LastInput.Of(Engine).Gamepad;
+        _forBindings = _settings.BindingsVersion;
+        Shown = HintText.Resolve(text, _settings, _forGamepad);
     }
 
     protected override void OnTriggerEnd(IColliderRef other)
@@ -67,6 +81,11 @@ public sealed class TutorialHint : Behaviour
     protected override void OnFrame()
     {
         if (Open && UntilFinished()) Finish();
+        if (Open && (_forGamepad != LastInput.Of(Engine).Gamepad || _forBindings != _settings.BindingsVersion))
+        {
+            Resolve();
+            guimanager.instance(Engine)?.UpdateHint(this, Shown);
+        }
     }
 
     protected override void OnHidden() => Forget();

@@ -8,7 +8,7 @@ namespace Inkblade.Game.Scenes.Shell;
 /// that shows them. Icons are meant for square images; the shapes for buttons and cards take the image's size in
 /// pixels so that their corners stay round.
 /// </summary>
-internal static class Icons
+internal static partial class Icons
 {
     public static readonly Color Ink = Color.FromHex("#0E1326");
 

@@ -28,9 +28,8 @@ namespace Inkblade.Game.Scenes.Shell;
 /// <item><term>rewardvideobtn</term><description>ShowRewardedAd(1) of the scene's RewardManager: a video for one more life</description></item>
 /// <item><term>ratebtn</term><description>RateUs()</description></item>
 /// <item><term>laterbtn</term><description>Later()</description></item>
-/// <item><term>resumebtn</term><description>ResumeGame()</description></item>
-/// <item><term>pausemenubtn</term><description>ReturnToMenu()</description></item>
 /// </list>
+/// The pause menu's controls are listed with <see cref="PausePanels"/>.
 /// </summary>
 internal static class LevelPanels
 {
@@ -48,7 +47,7 @@ internal static class LevelPanels
         shell.panels.completepanel = Complete(ctx);
         shell.panels.gameoverpanel = GameOver(ctx);
         shell.panels.rateuspnl = RateUs(ctx);
-        shell.pausepanel = Pause(ctx);
+        shell.pausepanel = PausePanels.Pause(ctx);
     }
 
     /// <summary>
@@ -165,19 +164,23 @@ internal static class LevelPanels
         var shell = ctx.Shell;
         var panel = Screen(e, ctx.Root, "completepanel", Dim, modal: true, active: false);
         var card = Card(e, panel, "card", Alignment.Center, Vector2.Zero, new Vector2(1040, 660));
+        var stars = new Image[3];
         for (int i = 0; i < 3; i++)
-            Icon(e, card, $"star{i + 1}", Icons.Star(Gold), Alignment.Top, new Vector2((i - 1) * 130f, i == 1 ? -40f : -14f), i == 1 ? 150f : 112f);
+            stars[i] = Icon(e, card, $"star{i + 1}", Icons.Star(Gold), Alignment.Top, new Vector2((i - 1) * 130f, i == 1 ? -40f : -14f), i == 1 ? 150f : 112f);
         Label(e, card, "title", "Level complete!", Alignment.Top, new Vector2(0, 120), new Vector2(960, 100), 76f, Paper, bold: true);
         var where = Label(e, card, "where", "", Alignment.Top, new Vector2(0, 220), new Vector2(960, 56), 40f, Muted);
         // The orbs collected, then the charges each ability gains.
-        Icon(e, card, "orb", Icons.Orb(), Alignment.Center, new Vector2(-320, 40), 86f);
-        var orbs = Label(e, card, "orbs", "x0", Alignment.Center, new Vector2(-200, 40), new Vector2(150, 70), 46f, Paper, bold: true, textAlignment: Alignment.Left);
-        Icon(e, card, "dash", Icons.Dash(Paper), Alignment.Center, new Vector2(-90, 40), 70f);
-        var dash = Label(e, card, "dashcharges", "x0", Alignment.Center, new Vector2(0, 40), new Vector2(100, 70), 46f, Gold, bold: true, textAlignment: Alignment.Left);
-        Icon(e, card, "invi", Icons.Invisibility(Paper), Alignment.Center, new Vector2(105, 40), 70f);
-        var invi = Label(e, card, "invicharges", "x0", Alignment.Center, new Vector2(195, 40), new Vector2(100, 70), 46f, Gold, bold: true, textAlignment: Alignment.Left);
-        Icon(e, card, "shield", Icons.Shield(Paper, Teal), Alignment.Center, new Vector2(300, 40), 70f);
-        var shield = Label(e, card, "shieldcharges", "x0", Alignment.Center, new Vector2(390, 40), new Vector2(100, 70), 46f, Gold, bold: true, textAlignment: Alignment.Left);
+        const float row = 20f;
+        Icon(e, card, "orb", Icons.Orb(), Alignment.Center, new Vector2(-320, row), 86f);
+        var orbs = Label(e, card, "orbs", "x0", Alignment.Center, new Vector2(-200, row), new Vector2(150, 70), 46f, Paper, bold: true, textAlignment: Alignment.Left);
+        Icon(e, card, "dash", Icons.Dash(Paper), Alignment.Center, new Vector2(-90, row), 70f);
+        var dash = Label(e, card, "dashcharges", "x0", Alignment.Center, new Vector2(0, row), new Vector2(100, 70), 46f, Gold, bold: true, textAlignment: Alignment.Left);
+        Icon(e, card, "invi", Icons.Invisibility(Paper), Alignment.Center, new Vector2(105, row), 70f);
+        var invi = Label(e, card, "invicharges", "x0", Alignment.Center, new Vector2(195, row), new Vector2(100, 70), 46f, Gold, bold: true, textAlignment: Alignment.Left);
+        Icon(e, card, "shield", Icons.Shield(Paper, Teal), Alignment.Center, new Vector2(300, row), 70f);
+        var shield = Label(e, card, "shieldcharges", "x0", Alignment.Center, new Vector2(390, row), new Vector2(100, 70), 46f, Gold, bold: true, textAlignment: Alignment.Left);
+        // This run against the level's record, and what each star stands for.
+        var record = Label(e, card, "record", "", Alignment.Center, new Vector2(0, 100), new Vector2(980, 50), 34f, Paper);
 
         var menu = Button(e, card, "gamecompletemenubtn", "Menu", Alignment.Bottom, new Vector2(-230, 56), new Vector2(400, 120), Slate, Icons.Back(Paper), 48f);
         var next = Button(e, card, "nextlevelbtn", "Next level", Alignment.Bottom, new Vector2(230, 56), new Vector2(400, 120), Red, Icons.Play(Paper), 48f);
@@ -190,6 +193,8 @@ internal static class LevelPanels
             v.Shell = shell;
             v.Where = where;
             v.Next = next;
+            v.Stars = stars;
+            v.Record = record;
         });
         panel.AddComponent<EnableDisable>(d =>
         {
@@ -239,21 +244,6 @@ internal static class LevelPanels
             shell.Later);
         ctx.OnClick(Button(e, card, "ratebtn", "Rate", Alignment.Bottom, new Vector2(220, 56), new Vector2(380, 120), Gold, Icons.Star(Icons.Ink), 48f, Icons.Ink),
             shell.RateUs);
-        return panel;
-    }
-
-    private static SceneObject Pause(ShellContext ctx)
-    {
-        var e = ctx.Engine;
-        var shell = ctx.Shell;
-        var panel = Screen(e, ctx.Root, "pausepanel", Dim, modal: true, active: false);
-        var card = Card(e, panel, "card", Alignment.Center, Vector2.Zero, new Vector2(800, 560));
-        Label(e, card, "title", "Paused", Alignment.Top, new Vector2(0, 50), new Vector2(700, 110), 84f, Paper, bold: true);
-        panel.GetComponent<Panel>()!.DefaultButton = ctx.OnClick(
-            Button(e, card, "resumebtn", "Resume", Alignment.Center, new Vector2(0, 10), new Vector2(460, 120), Red, Icons.Play(Paper), 50f),
-            shell.ResumeGame);
-        ctx.OnClick(Button(e, card, "pausemenubtn", "Menu", Alignment.Center, new Vector2(0, 160), new Vector2(460, 120), Slate, Icons.Back(Paper), 50f),
-            shell.ReturnToMenu);
         return panel;
     }
 }

@@ -44,6 +44,7 @@ internal static class LoadingPanel
             l.TipsToDisplay = LoadingTips.All;
             l.fill = fill;
             l.loadingpanel = panel;
+            l.drawKeeper = ctx.Shell;
         });
         ctx.Shell.load = screen;
     }

@@ -16,12 +16,13 @@ namespace Inkblade.Game.Scenes.Shell;
 /// <list type="table">
 /// <item><term>playbtn</term><description>OpenFromMenu(levelselection)</description></item>
 /// <item><term>shopbtn</term><description>OpenFromMenu(shoppanel)</description></item>
-/// <item><term>soundbtn</term><description>ToggleSound()</description></item>
+/// <item><term>soundbtn</term><description>ToggleSound(): mutes the music and the effects together</description></item>
+/// <item><term>settingsbtn</term><description>OpenOnTop(settingspanel)</description></item>
 /// <item><term>quitbtn</term><description>Quit()</description></item>
 /// <item><term>giftbtn</term><description>EnablePanel(dailyGiftPanel)</description></item>
 /// <item><term>levelselectbackbtn</term><description>BackToMainMenu(levelselection)</description></item>
 /// <item><term>world1btn … world3btn</term><description>SelectWorld(w)</description></item>
-/// <item><term>world{w}level{n}</term><description>PlayLevel(n): hides the menu, shows the controls, Play(n)</description></item>
+/// <item><term>world{w}level{n}</term><description>PlayLevel(n): hides the menu, shows the controls, Play(n); it shows the level's best stars and a tick once completed, and a click while it is locked says why above the grid</description></item>
 /// <item><term>towerbtn</term><description>PlayBonusCourse(): the bonus course, open from the start</description></item>
 /// <item><term>tutorialbtn</term><description>StartTutorial(): istutorial = true, SelectWorld(1), PlayLevel(1); pulses and has focus while the tutorial is not done</description></item>
 /// </list>
@@ -60,6 +61,9 @@ internal static class MenuPanels
         shell.soundbuttons.soundbtnImage = sound.Object.Find("icon")!.GetComponent<Image>();
         shell.soundbuttons.soundondrawing = Icons.SpeakerOn(Paper);
         shell.soundbuttons.soundoffdrawing = Icons.SpeakerOff(Paper);
+
+        var settings = RoundButton(e, menu, "settingsbtn", Alignment.BottomLeft, new Vector2(210, 50), 130f, Slate, Icons.Gear(Paper, Slate));
+        ctx.OnClick(settings, () => shell.OpenOnTop(shell.settingspanel!));
 
         ctx.OnClick(Button(e, menu, "quitbtn", "QUIT", Alignment.BottomRight, new Vector2(50, 50), new Vector2(250, 110), Slate, Icons.Power(Paper), 42f), shell.Quit);
 
@@ -100,6 +104,12 @@ internal static class MenuPanels
             worlds[w] = new Worlds { levels = buttons, worldbtn = tab, levelpanel = levels };
         }
         shell.worlds = worlds;
+        var line = Label(e, panel, "recordline", "", Alignment.Top, new Vector2(0, 392), new Vector2(1500, 54), 36f, Paper);
+        panel.AddComponent<LevelSelectionView>(v =>
+        {
+            v.Shell = shell;
+            v.Line = line;
+        });
 
         var tutorial = ctx.OnClick(Button(e, panel, "tutorialbtn", "How to play", Alignment.Bottom, new Vector2(0, 40), new Vector2(460, 100), Teal,
             Icons.Jump(Paper), 42f), shell.StartTutorial);
@@ -130,6 +140,19 @@ internal static class MenuPanels
             new Vector2(size, size), 100f, Paper, bold: true);
         number.Object.SetActive(false);
         var padlock = Icon(e, obj, "levellock", Icons.Lock(Paper, Red), Alignment.Center, new Vector2(0, -4), size * 0.55f);
+        // The record: the best completion's stars along the bottom and, once completed, a tick in the corner.
+        var stars = new Image[LevelRecords.MaxStars];
+        for (int i = 0; i < stars.Length; i++)
+            stars[i] = Icon(e, obj, $"recordstar{i + 1}", Icons.Star(Gold), Alignment.Center, new Vector2((i - 1) * 50f, 72f), 46f);
+        var tick = Icon(e, obj, "completedtick", Icons.Check(Teal, Paper), Alignment.TopRight, new Vector2(-14, -14), 64f);
+        obj.AddComponent<LevelRecordView>(v =>
+        {
+            v.World = world;
+            v.Level = level;
+            v.Button = button;
+            v.Stars = stars;
+            v.Tick = tick;
+        });
         ctx.OnClick(button, () => ctx.Shell.PlayLevel(level));
         return new LevelButtons { levelbtn = button, levellock = padlock.Object, levelno = number.Object };
     }

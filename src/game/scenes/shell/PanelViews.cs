@@ -178,12 +178,18 @@ internal sealed class GiftButtonView : Behaviour
     }
 }
 
-/// <summary>Fills the completion panel's heading when it shows (where the player is) and offers the next level if there is one; its rewards are shown by its <see cref="Economy.EnableDisable"/>.</summary>
+/// <summary>
+/// Fills the completion panel when it shows: where the player is, the stars this run earned (one for finishing, one for
+/// every orb of the map found, one for no death; the others dim), the run's time, orbs and deaths beside the level's
+/// best, and the next level if there is one. Its rewards are shown by its <see cref="Economy.EnableDisable"/>.
+/// </summary>
 internal sealed class CompleteView : Behaviour
 {
     public guimanager Shell = null!;
     public Label Where = null!;
     public Button Next = null!;
+    public Image[] Stars = Array.Empty<Image>();
+    public Label? Record;
 
     protected override void OnShown()
     {
@@ -192,5 +198,19 @@ internal sealed class CompleteView : Behaviour
         string name = world >= 1 && world < GameCatalogue.WorldNames.Length ? GameCatalogue.WorldNames[world] : "";
         Where.Text = $"World {world} · {name} · Level {play.levelno}";
         Next.Interactable = Shell.HasNextLevel();
+        var level = Engine.FindObjectOfType<LevelManager>();
+        int earned = level?.LastStars ?? 0;
+        for (int i = 0; i < Stars.Length; i++) Stars[i].Color = i < earned ? Color.White : LevelRecordView.DimStar;
+        if (Record == null) return;
+        if (level == null)
+        {
+            Record.Text = "";
+            return;
+        }
+        var run = level.Attempt();
+        var best = LevelRecords.Read(Engine.Services.Store, world, play.levelno);
+        string deaths = run.Deaths == 0 ? "no death" : run.Deaths == 1 ? "1 death" : $"{run.Deaths} deaths";
+        Record.Text = $"Time {LevelRecords.FormatTime(run.Seconds)} (best {LevelRecords.FormatTime(best.BestSeconds)}) · " +
+                      $"{run.OrbsFound} of {run.OrbTotal} orbs found · {deaths}";
     }
 }

@@ -10,8 +10,8 @@ namespace Inkblade.Game.Scenes.Shell;
 /// Builds the persistent shell once, before the first scene: one root object named "guimanager" holding the UI
 /// canvas, the <see cref="guimanager"/> behaviour, the shared sound sources and every panel, drawn in this order
 /// (later on top): main menu (with the promotion icon), level selection, shop, in-level controls, wave text, completion,
-/// game over, rate-us, pause, the promotion interstitial, daily gift, privacy consent, loading screen,
-/// notices. It is kept across scene loads.
+/// game over, rate-us, pause, settings, key bindings, controls reference, the pause menu's question, the promotion
+/// interstitial, daily gift, privacy consent, loading screen, notices. It is kept across scene loads.
 /// </summary>
 public static class ShellBuilder
 {
@@ -37,6 +37,7 @@ public static class ShellBuilder
                 a.Loop = true;
                 a.Volume = 0.5f;
                 a.PlayOnShow = true;
+                a.Channel = AudioChannel.Music;
             });
             var pulse = new AnimatorController("scaleupdown");
             pulse.State("pulse", length: 1.2f, loop: true);
@@ -45,6 +46,8 @@ public static class ShellBuilder
             var ctx = new ShellContext(engine, root, shell);
             MenuPanels.Build(ctx);
             LevelPanels.Build(ctx);
+            SettingsPanels.Build(ctx);
+            PausePanels.Confirm(ctx);
             PromoPanels.Build(ctx);
             GiftPanel.Build(ctx);
             PrivacyPanel.Build(ctx);
