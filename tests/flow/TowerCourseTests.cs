@@ -2,6 +2,7 @@ using System.Numerics;
 using Inkblade.Game.Level.Tower;
 using Inkblade.Game.Player;
 using Inkblade.Game.Scenes.Tower;
+using Inkblade.Game.Settings;
 using Inkblade.Platform.Input;
 using Inkblade.Platform.Physics;
 
@@ -10,9 +11,10 @@ namespace Inkblade.Tests.Flow;
 /// <summary>The bonus course through the real game: reached from the level selection, played, finished and left.</summary>
 public class TowerCourseTests
 {
-    private static FlowFixture OpenTower()
+    private static FlowFixture OpenTower(Action<GameSettings>? bind = null)
     {
         var game = new FlowFixture().StartGame();
+        bind?.Invoke(game.Engine.Singletons.Get<GameSettings>()!);
         game.Click("playbtn");
         game.Click("towerbtn");
         game.TickUntil(() => game.Engine.Scenes.Current == TowerScene.Name && !game.Loading, FlowFixture.LoadTicks + 10, "the tower");
@@ -39,6 +41,17 @@ public class TowerCourseTests
         Assert.Equal(playerstate.idle, hero.state);
         game.Press(Key.Space);
         Assert.True(hero.body!.Velocity.Y > 5f);
+    }
+
+    [Fact]
+    public void The_gamepad_buttons_bound_in_the_settings_drive_the_tower_hero()
+    {
+        var game = OpenTower(settings => settings.SetButtons(GameActions.Jump, [GamepadButton.LeftTrigger]));
+        var hero = Course(game).hero!;
+        game.PressPad(GamepadButton.A);
+        Assert.True(hero.body!.Velocity.Y < 1f, "the default jump button still jumps");
+        game.PressPad(GamepadButton.LeftTrigger);
+        Assert.True(hero.body!.Velocity.Y > 5f, "the bound jump button does not jump");
     }
 
     [Theory]
