@@ -19,7 +19,7 @@ public static class GameBootstrap
     public const string StartScene = MenuScene.Name;
 
     /// <summary>The collision layers of the game, by index.</summary>
-    public static readonly string[] Layers = { "Default", "Ground", "border", "Player", "Enemy", "Trigger" };
+    public static readonly string[] Layers = { "Default", "Ground", "border", "Player", "Enemy", "Trigger", "Throwable" };
 
     /// <param name="splash">Whether the splash video plays before the menu: the game's own start does, a scene opened for a look at it need not.</param>
     public static void Install(Engine engine, bool splash = true)
@@ -40,6 +40,8 @@ public static class GameBootstrap
         Register(engine, Level.Hazards.HazardFixtureScene.Name, static e => { ShowShell(e, false); Level.Hazards.HazardFixtureScene.Build(e); });
         Register(engine, Level.Triggers.LevelObjectsFixtureScene.Name, static e => { ShowShell(e, false); Level.Triggers.LevelObjectsFixtureScene.Build(e); });
         Register(engine, Enemies.EnemyFixtureScene.Name, static e => { ShowShell(e, false); Enemies.EnemyFixtureScene.Build(e); });
+        foreach (var scene in MiniGame.MiniGameFixtureScene.Names())
+            Register(engine, scene, e => { ShowShell(e, false); MiniGame.MiniGameFixtureScene.Build(e, scene); });
         ShellBuilder.Build(engine);
         Startup.StartupExtras.Build(engine, splash);
     }
