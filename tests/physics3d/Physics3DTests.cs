@@ -46,6 +46,20 @@ public class Physics3DTests
     }
 
     [Fact]
+    public void A_glancing_hit_whose_contact_breaks_within_its_step_still_reports_the_face_it_struck()
+    {
+        var engine = TestEngine.Create();
+        // Set straight, the velocity pushes the ball into the roof; the solver stops it and the contact breaks in the same step.
+        var ball = Ball(engine, "ball", new Vector3(0, -3.6f, 0), Vector3.Zero);
+        ball.AddComponent<Pusher>(p => p.Velocity = new Vector3(0.3162278f, 0.9486833f, 0) * 15f);
+        Wall(engine, "roof", new Vector3(0, 3, 0), new Vector3(8, 0.4f, 1));
+        engine.Ticks(40);
+
+        var heard = Assert.Single(ball.GetComponent<CollisionLog>()!.Heard);
+        Assert.True(heard.Normal.Y < -0.99f, $"the normal {heard.Normal} points down, away from the roof");
+    }
+
+    [Fact]
     public void Layers_told_to_ignore_each_other_pass_through_and_hear_nothing()
     {
         var engine = TestEngine.Create();

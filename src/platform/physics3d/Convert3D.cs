@@ -18,13 +18,13 @@ internal static class Convert3D
 /// </summary>
 internal sealed class BodyLink
 {
-    private readonly List<Jitter2.Dynamics.Arbiter> _begun;
+    private readonly PhysicsWorld3D _world;
 
-    public BodyLink(Inkblade.Platform.Core.SceneObject obj, Jitter2.Dynamics.RigidBody body, List<Jitter2.Dynamics.Arbiter> begun)
+    public BodyLink(Inkblade.Platform.Core.SceneObject obj, Jitter2.Dynamics.RigidBody body, PhysicsWorld3D world)
     {
         Object = obj;
         Body = body;
-        _begun = begun;
+        _world = world;
         OnBegin = Note;
         body.Tag = this;
         body.BeginCollide += OnBegin;
@@ -42,6 +42,6 @@ internal sealed class BodyLink
 
     private void Note(Jitter2.Dynamics.Arbiter arbiter)
     {
-        if (arbiter.Body1 == Body) _begun.Add(arbiter);
+        if (arbiter.Body1 == Body) _world.NoteBegun(arbiter);
     }
 }

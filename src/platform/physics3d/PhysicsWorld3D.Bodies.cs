@@ -11,7 +11,7 @@ public sealed partial class PhysicsWorld3D
         if (rb.Body != null) return;
         rb.World = this;
         var body = _world.CreateRigidBody();
-        rb.Link = new BodyLink(rb.Object, body, _begun);
+        rb.Link = new BodyLink(rb.Object, body, this);
         body.Damping = (0f, 0f);
         rb.Body = body;
         Place(body, rb.Transform.Position, rb.Transform.Rotation);
@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld3D
             return;
         }
         var body = _world.CreateRigidBody();
-        c.StaticLink = new BodyLink(c.Object, body, _begun);
+        c.StaticLink = new BodyLink(c.Object, body, this);
         body.MotionType = MotionType.Static;
         Place(body, c.Transform.Position, c.Transform.Rotation);
         body.AddShape(shape);

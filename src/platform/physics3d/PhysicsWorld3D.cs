@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld3D : ITickSystem, IBroadPhaseFilter
     private readonly List<Rigidbody3D> _bodies = new();
     private readonly List<Collider3D> _statics = new();
     private readonly List<RigidBody> _toRemove = new();
-    private readonly List<Arbiter> _begun = new();
+    private readonly List<Began> _begun = new();
     private readonly List<Began> _delivering = new();
     private readonly uint[] _ignored = new uint[PhysicsLayers.MaxLayers];
     private bool _stepping;
@@ -99,31 +99,39 @@ public sealed partial class PhysicsWorld3D : ITickSystem, IBroadPhaseFilter
         return !IsLayerCollisionIgnored(la.Object.Layer, lb.Object.Layer);
     }
 
-    /// <summary>The pairs that began inside the step were only noted there; behaviours hear of them once it is over.</summary>
+    /// <summary>
+    /// A pair began inside the step: its objects and first normal are noted now, while its contacts are fresh (a contact
+    /// can break again within the same step), and behaviours hear of it once the step is over.
+    /// </summary>
+    internal void NoteBegun(Arbiter arbiter)
+    {
+        if (arbiter.Body1.Tag is not BodyLink one || arbiter.Body2.Tag is not BodyLink two) return;
+        _begun.Add(new Began(one.Object, two.Object, FirstNormal(arbiter)));
+    }
+
     private void TakeBegun()
     {
         _delivering.Clear();
-        foreach (var arbiter in _begun)
-        {
-            if (arbiter.Body1.Tag is not BodyLink one || arbiter.Body2.Tag is not BodyLink two) continue;
-            _delivering.Add(new Began(one.Object, two.Object, FirstNormal(arbiter)));
-        }
+        _delivering.AddRange(_begun);
         _begun.Clear();
     }
 
-    /// <summary>The normal of the first contact in use, as the library gives it: pointing from the first body towards the second (measured).</summary>
+    /// <summary>The normal of the first contact, as the library gives it: pointing from the first body towards the second (measured).</summary>
     private static Vector3 FirstNormal(Arbiter arbiter)
     {
         if (!arbiter.Handle.IsZero)
         {
             ref var data = ref arbiter.Handle.Data;
-            uint used = data.UsageMask & ContactData.MaskContactAll;
-            if ((used & ContactData.MaskContact0) != 0) return Convert3D.ToNumerics(data.Contact0.Normal);
-            if ((used & ContactData.MaskContact1) != 0) return Convert3D.ToNumerics(data.Contact1.Normal);
-            if ((used & ContactData.MaskContact2) != 0) return Convert3D.ToNumerics(data.Contact2.Normal);
-            if ((used & ContactData.MaskContact3) != 0) return Convert3D.ToNumerics(data.Contact3.Normal);
+            // Bits 0 to 3 mark the contacts in use, bits 4 to 7 those used by the last solve.
+            uint used = data.UsageMask;
+            for (int slot = 0; slot < 8; slot++)
+            {
+                if ((used & (1u << slot)) == 0) continue;
+                var normal = (slot & 3) switch { 0 => data.Contact0.Normal, 1 => data.Contact1.Normal, 2 => data.Contact2.Normal, _ => data.Contact3.Normal };
+                if (normal.LengthSquared() > 0f) return Convert3D.ToNumerics(normal);
+            }
         }
-        // A pair that ended within its first step has no contact left: the line between the bodies stands in.
+        // A pair without a contact: the line between the bodies stands in.
         var between = Convert3D.ToNumerics(arbiter.Body2.Position - arbiter.Body1.Position);
         return between.LengthSquared() > 0f ? Vector3.Normalize(between) : Vector3.UnitY;
     }
