@@ -84,6 +84,7 @@ internal sealed class FlowFixture
     /// <summary>The pointer goes down (or up) at a point of the 1920×1080 canvas, which is also the test screen.</summary>
     public void PointerDown(Vector2 at) => _input.PointerDown(at);
     public void PointerUp(Vector2 at) => _input.PointerUp(at);
+    public void PointerMove(Vector2 to) => _input.MovePointer(to);
 
     public void PadDown(GamepadButton button) => _input.PressGamepadButton(button);
     public void PadUp(GamepadButton button) => _input.ReleaseGamepadButton(button);

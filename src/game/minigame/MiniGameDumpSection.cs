@@ -6,7 +6,7 @@ namespace Inkblade.Game.MiniGame;
 
 /// <summary>
 /// The mini-game's part of a state dump, once it has started: whether it is shown, the stars left, the puzzle played and
-/// the names of its pieces and prison walls still standing, and the stars in flight.
+/// the names of its pieces and prison walls still standing, and the place and course of each star in flight.
 /// </summary>
 public sealed class MiniGameDumpSection : IDumpSection
 {
@@ -34,7 +34,20 @@ public sealed class MiniGameDumpSection : IDumpSection
         json.WriteEndArray();
         _stars.Clear();
         engine.FindObjectsOfType(_stars);
-        json.WriteNumber("flying", _stars.Count(s => s.move));
+        // Every digit of each star's place and course, so that two runs can be told apart by a single bit.
+        json.WriteStartArray("flying");
+        foreach (var star in _stars)
+        {
+            if (!star.move) continue;
+            var p = star.Transform.Position;
+            json.WriteStartArray();
+            json.WriteNumberValue(p.X);
+            json.WriteNumberValue(p.Y);
+            json.WriteNumberValue(star.direction.X);
+            json.WriteNumberValue(star.direction.Y);
+            json.WriteEndArray();
+        }
+        json.WriteEndArray();
         json.WriteEndObject();
     }
 }

@@ -27,7 +27,7 @@ public static class MiniGameEntry
         IReadOnlyList<PuzzleMap> puzzles;
         try
         {
-            puzzles = Offered(PuzzleReader.ReadFolder(puzzleFolder ?? PuzzleFolder), obj.Text(PuzzlesProperty), obj);
+            puzzles = Offered(PuzzleReader.Files(puzzleFolder ?? PuzzleFolder), obj.Text(PuzzlesProperty), obj).Select(PuzzleReader.Read).ToArray();
         }
         catch (ContentException refused)
         {
@@ -45,16 +45,17 @@ public static class MiniGameEntry
         return holder;
     }
 
-    /// <summary>The puzzles named in <paramref name="names"/> (all when it is empty), in the order named.</summary>
-    public static IReadOnlyList<PuzzleMap> Offered(IReadOnlyList<PuzzleMap> all, string names, LevelObject? at = null)
+    /// <summary>The puzzle files named in <paramref name="names"/> (all when it is empty), in the order named; only these are read.</summary>
+    public static IReadOnlyList<string> Offered(IReadOnlyList<string> files, string names, LevelObject? at = null)
     {
-        if (string.IsNullOrWhiteSpace(names)) return all;
-        var picked = new List<PuzzleMap>();
+        if (string.IsNullOrWhiteSpace(names)) return files;
+        var picked = new List<string>();
         foreach (var name in names.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
-            var found = all.FirstOrDefault(p => p.Name == name);
+            var found = files.FirstOrDefault(f => PuzzleReader.NameOf(f) == name);
             if (found == null)
-                throw new ContentException(new ContentFault(at?.Source.Properties.File ?? "the level", $"the property \"{PuzzlesProperty}\" names the puzzle \"{name}\", and there is none ({string.Join(", ", all.Select(p => p.Name))})",
+                throw new ContentException(new ContentFault(at?.Source.Properties.File ?? "the level",
+                    $"the property \"{PuzzlesProperty}\" names the puzzle \"{name}\", and there is none ({string.Join(", ", files.Select(PuzzleReader.NameOf))})",
                     at?.Id ?? 0, at?.Name, at?.Class));
             picked.Add(found);
         }

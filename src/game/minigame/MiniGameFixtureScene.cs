@@ -30,8 +30,8 @@ public static class MiniGameFixtureScene
         var palette = SkyPalette.ForWorld(1);
         camera.AddComponent<Camera>(c => { c.OrthographicSize = Backdrop.HalfView.Y; c.BackgroundColor = palette.Bands[0]; });
         Backdrop.Build(engine, camera, palette, seed: Backdrop.SeedFor(1, 1));
-        var all = PuzzleReader.ReadFolder(MiniGameEntry.PuzzleFolder);
-        var offered = scene == Name ? all : MiniGameEntry.Offered(all, scene[(Name.Length + 1)..]);
+        var files = PuzzleReader.Files(MiniGameEntry.PuzzleFolder);
+        var offered = MiniGameEntry.Offered(files, scene == Name ? "" : scene[(Name.Length + 1)..]).Select(PuzzleReader.Read).ToArray();
         var game = MiniGameBuilder.Build(engine, offered);
         var entry = engine.CreateObject("minigame entry");
         entry.AddComponent<MiniGameTrigger>(t => t.MiniGame = game);

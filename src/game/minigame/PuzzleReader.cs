@@ -22,13 +22,19 @@ public static class PuzzleReader
     public const string ColorProperty = "color";
 
     /// <summary>Reads and checks every puzzle map (*.tmj) of a folder, in the order of their names.</summary>
-    public static IReadOnlyList<PuzzleMap> ReadFolder(string folder)
+    public static IReadOnlyList<PuzzleMap> ReadFolder(string folder) => Files(folder).Select(Read).ToArray();
+
+    /// <summary>The puzzle maps (*.tmj) of a folder in the order of their names; a folder without any is refused.</summary>
+    public static IReadOnlyList<string> Files(string folder)
     {
         if (!Directory.Exists(folder)) throw new ContentException(new ContentFault(folder, "the folder of the mini-game's puzzles does not exist"));
         var files = Directory.GetFiles(folder, "*.tmj").Order(StringComparer.Ordinal).ToArray();
         if (files.Length == 0) throw new ContentException(new ContentFault(folder, "the folder holds no puzzle (*.tmj)"));
-        return files.Select(Read).ToArray();
+        return files;
     }
+
+    /// <summary>A puzzle's name: its file's name without the extension.</summary>
+    public static string NameOf(string file) => Path.GetFileNameWithoutExtension(file);
 
     public static PuzzleMap Read(string path) => Validate(TiledMapReader.Read(path));
 
@@ -75,7 +81,7 @@ public static class PuzzleReader
         Exactly(faults, slingshots, PuzzleClass.Slingshot);
         Exactly(faults, prisoners, PuzzleClass.Prisoner);
         faults.ThrowIfAny();
-        return new PuzzleMap(map.File, Path.GetFileNameWithoutExtension(map.File), slingshots[0].Position, prisoners[0], pieces, walls, borders);
+        return new PuzzleMap(map.File, NameOf(map.File), slingshots[0].Position, prisoners[0], pieces, walls, borders);
     }
 
     private static PuzzlePart? Part(TiledObject o, MapCoordinates c, Vector2 middle, Action<string> fault)

@@ -16,9 +16,15 @@ public sealed class RevivePanel : Behaviour
 
     private bool _shownReady, _first = true;
 
-    protected override void OnShown() => _first = true;
+    protected override void OnShown()
+    {
+        _first = true;
+        Refresh();
+    }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Refresh();
+
+    private void Refresh()
     {
         bool ready = MiniGameVideo.Of(Engine).Ready;
         if (!_first && ready == _shownReady) return;
