@@ -10,7 +10,7 @@ namespace Inkblade.Game.MiniGame;
 public static partial class MiniGameBuilder
 {
     public const string ReviveTitle = "Out of stars!", ReviveText = "Watch a video for 10 more stars, or give up and the hero falls.";
-    public const string DeclineText = "No thanks", HintText = "Drag back from the slingshot and let go to throw (or aim with A/D, hold Space)";
+    public const string DeclineText = "No thanks", HintText = "Press, drag back and let go to throw (or turn with A/D and hold Space)";
     /// <summary>The scene names of the panel and its buttons, as scripts click them.</summary>
     public const string ReviveName = "Revive_Panel", VideoButtonName = "MiniGameVideoButton", DeclineButtonName = "MiniGameNoThanks";
     /// <summary>The mini-game's canvas draws under the shell's, so a pause or a notice still comes on top.</summary>
@@ -41,7 +41,7 @@ public static partial class MiniGameBuilder
         Icon(engine, pill, "star", Icons.Shuriken(Paper, Night), Alignment.Left, new Vector2(14f, 0f), pillSize.Y - 22f);
         var count = Label(engine, pill, "Throwable_text", MiniGameController.StartingStars.ToString(), Alignment.Right, new Vector2(30f, 0f),
             new Vector2(pillSize.X - pillSize.Y - 20f, pillSize.Y), 46f, Paper, bold: true, textAlignment: Alignment.Right);
-        Label(engine, canvasObject, "hint", HintText, Alignment.Bottom, new Vector2(0f, 26f), new Vector2(1600f, 44f), 28f, Paper.WithAlpha(0.8f));
+        Label(engine, canvasObject, "hint", HintText, Alignment.Top, new Vector2(0f, 44f), new Vector2(1200f, 44f), 28f, Paper.WithAlpha(0.8f));
 
         var revive = Screen(engine, canvasObject, ReviveName, Dim, modal: true, active: false);
         var card = Card(engine, revive, "card", Alignment.Center, Vector2.Zero, new Vector2(900f, 560f));
