@@ -1,14 +1,14 @@
 using System.Numerics;
 using Inkblade.Platform.Core;
 using Inkblade.Platform.Physics3D;
-using Inkblade.Platform.Routines;
 
 namespace Inkblade.Game.MiniGame;
 
 /// <summary>
 /// One star. It follows the slingshot until thrown; then it flies straight at <see cref="force"/> units per second, its
-/// velocity written every physics step, its picture spinning. It bounces off objects on the "border" layer (at most once
-/// a frame), hides anything else it strikes, and is removed once it falls below the bottom edge of the view.
+/// velocity written every physics step, its picture spinning. It bounces off whatever it strikes, at most once a frame:
+/// objects on the "border" layer stay, anything else is hidden. It is removed once it falls below the bottom edge of the
+/// view. Nothing here allocates, so a star in flight makes no garbage however often it bounces.
 /// </summary>
 public sealed class Throwable : Behaviour
 {
@@ -50,23 +50,25 @@ public sealed class Throwable : Behaviour
         if (controller != null && Transform.Position.Y < controller.Get_Bottom_Limit) Engine.Destroy(Object);
     }
 
-    protected override void OnCollisionBegin(CollisionInfo collision) => StartRoutine(Struck(collision.Other, collision.Normal));
-
-    private IEnumerator<Wait> Struck(SceneObject other, Vector3 normal)
+    /// <summary>
+    /// A strike: what is not a border wall is hidden (and the puzzle may be won), and the course is reflected about the
+    /// first contact's normal, once a frame: a second strike in the same frame hides its object but leaves the course.
+    /// </summary>
+    protected override void OnCollisionBegin(CollisionInfo collision)
     {
+        var other = collision.Other;
         if (other.Layer != _borderLayer)
         {
             other.SetActive(false);
             if (MiniGameController.instance(Engine)?.Check_Completed() == true) MiniGameTrigger.instance(Engine)?.Toggle();
         }
-        if (changedirection)
-        {
-            var reflected = Vector3.Reflect(direction, normal);
-            if (reflected.LengthSquared() > 0f) reflected = Vector3.Normalize(reflected);
-            direction = reflected with { Z = 0f };
-            changedirection = false;
-        }
-        yield return Wait.EndOfFrame;
-        changedirection = true;
+        if (!changedirection) return;
+        var reflected = Vector3.Reflect(direction, collision.Normal);
+        if (reflected.LengthSquared() > 0f) reflected = Vector3.Normalize(reflected);
+        direction = reflected with { Z = 0f };
+        changedirection = false;
     }
+
+    /// <summary>The end of the frame: collisions come only in the physics step before it, so the next frame may bounce again.</summary>
+    protected override void OnLateFrame() => changedirection = true;
 }
