@@ -26,8 +26,12 @@ internal sealed class MiniGameArena
     public readonly MiniGameTrigger Trigger;
     public readonly SceneObject Root;
 
-    public MiniGameArena(params PuzzleMap[] puzzles)
+    public MiniGameArena(params PuzzleMap[] puzzles) : this(Key.None, puzzles) { }
+
+    /// <param name="held">A key held down as the mini-game is entered, as a walk key is when the hero walks in.</param>
+    public MiniGameArena(Key held, params PuzzleMap[] puzzles)
     {
+        if (held != Key.None) Input.PressKey(held);
         StandardSystems.AddTo(Engine, new PhysicsSettings());
         var layers = PhysicsWorld.Of(Engine).Layers;
         for (int i = 1; i < GameBootstrap.Layers.Length; i++) layers.Define(i, GameBootstrap.Layers[i]);

@@ -133,6 +133,19 @@ public class SlingshotTests
     }
 
     [Fact]
+    public void A_walk_key_held_from_the_level_turns_the_aim_only_once_it_was_let_go()
+    {
+        var arena = new MiniGameArena(held: Key.D);
+        arena.Ticks(60);
+        Assert.Equal(0f, arena.Controller.KeyAimDegrees);
+        arena.Input.ReleaseKey(Key.D);
+        arena.Tick();
+        arena.Input.PressKey(Key.D);
+        arena.Ticks(30);
+        Assert.Equal(35f, arena.Controller.KeyAimDegrees, 0);
+    }
+
+    [Fact]
     public void The_pad_aims_with_its_stick_and_pulls_with_A()
     {
         var arena = new MiniGameArena();

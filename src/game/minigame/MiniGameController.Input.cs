@@ -22,7 +22,9 @@ public sealed partial class MiniGameController
     public const float StickDeadZone = 0.35f;
 
     private Key[] _turnLeft = Array.Empty<Key>(), _turnRight = Array.Empty<Key>(), _pull = Array.Empty<Key>();
-    private bool _keysRead, _keyPulling;
+    private bool _keysRead, _keyPulling, _turnsArmed;
+    /// <summary>The keys or the stick were the last to aim: the arrow shows their aim even before a pull.</summary>
+    private bool _keysAiming;
     /// <summary>The keyboard aim, degrees from straight up, clockwise (to the right) positive.</summary>
     private float _keyAim;
     private float _keyPull;
@@ -49,6 +51,7 @@ public sealed partial class MiniGameController
         }
         if (pointer.Held)
         {
+            _keysAiming = false;
             var at = ScreenUp(pointer.Position);
             if (pointer.Pressed || !_pointerPressed) Touch_Pivot = at;
             _pointerPressed = true;
@@ -57,11 +60,20 @@ public sealed partial class MiniGameController
         }
         _keyPulling = true;
         _keyPull = MathF.Min(_keyPull + KeyPullPixelsPerSecond * Engine.Time.DeltaTime, FullPullPixels);
-        float radians = _keyAim * MathF.PI / 180f;
-        Direction = new Vector3(MathF.Sin(radians), MathF.Cos(radians), 0f) * _keyPull;
+        Direction = KeyAimAxis * _keyPull;
     }
 
     private bool _pointerPressed;
+
+    /// <summary>The keyboard aim as a direction with y up.</summary>
+    private Vector3 KeyAimAxis
+    {
+        get
+        {
+            float radians = _keyAim * MathF.PI / 180f;
+            return new Vector3(MathF.Sin(radians), MathF.Cos(radians), 0f);
+        }
+    }
 
     /// <summary>The pointer's screen position with y up, as the aim measures it.</summary>
     private Vector3 ScreenUp(Vector2 position) => new(position.X, Engine.Input.ScreenHeight - position.Y, 0f);
@@ -75,12 +87,19 @@ public sealed partial class MiniGameController
 
     private void TurnWithKeys(InputFrame input)
     {
-        float turn = 0f;
-        if (AnyHeld(input, _turnLeft) || input.GetGamepadButton(GamepadButton.DpadLeft)) turn -= 1f;
-        if (AnyHeld(input, _turnRight) || input.GetGamepadButton(GamepadButton.DpadRight)) turn += 1f;
+        bool left = AnyHeld(input, _turnLeft) || input.GetGamepadButton(GamepadButton.DpadLeft);
+        bool right = AnyHeld(input, _turnRight) || input.GetGamepadButton(GamepadButton.DpadRight);
         float stick = input.GetGamepadAxis(GamepadAxis.LeftX);
-        if (float.IsFinite(stick) && MathF.Abs(stick) > StickDeadZone) turn += Math.Clamp(stick, -1f, 1f);
+        bool leaning = float.IsFinite(stick) && MathF.Abs(stick) > StickDeadZone;
+        // A walk key still held from the level (the hero walked into the entry) turns nothing until it is let go.
+        _turnsArmed |= !left && !right && !leaning;
+        if (!_turnsArmed) return;
+        float turn = 0f;
+        if (left) turn -= 1f;
+        if (right) turn += 1f;
+        if (leaning) turn += Math.Clamp(stick, -1f, 1f);
         turn = Math.Clamp(turn, -1f, 1f);
+        if (turn != 0f) _keysAiming = true;
         _keyAim = Math.Clamp(_keyAim + turn * KeyTurnDegreesPerSecond * Engine.Time.DeltaTime, -MaxKeyAimDegrees, MaxKeyAimDegrees);
     }
 

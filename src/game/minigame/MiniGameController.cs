@@ -153,9 +153,11 @@ public sealed partial class MiniGameController : Behaviour
         {
             end = Euler.MoveTowards(end, at, BandReturnStep);
             Throw_Power = 0f;
+            // A keyboard or gamepad player sees where the keys aim before pulling.
+            if (_keysAiming) Transform.Up = KeyAimAxis;
         }
         line.SetPosition(1, end);
-        aim?.SetActive(Throw_Power > 0f);
+        aim?.SetActive(Throw_Power > 0f || _keysAiming);
         if (shuriken != null && shuriken.Object.IsAlive) shuriken.Transform.Position = end;
     }
 
