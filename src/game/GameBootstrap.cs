@@ -19,7 +19,7 @@ public static class GameBootstrap
     public const string StartScene = MenuScene.Name;
 
     /// <summary>The collision layers of the game, by index.</summary>
-    public static readonly string[] Layers = { "Default", "Ground", "border", "Player", "Enemy", "Trigger" };
+    public static readonly string[] Layers = { "Default", "Ground", "border", "Player", "Enemy", "Trigger", "Throwable" };
 
     /// <param name="splash">Whether the splash video plays before the menu: the game's own start does, a scene opened for a look at it need not.</param>
     public static void Install(Engine engine, bool splash = true)
@@ -43,6 +43,8 @@ public static class GameBootstrap
         Register(engine, Enemies.EnemyFixtureScene.Name, static e => { ShowShell(e, false); Enemies.EnemyFixtureScene.Build(e); });
         // The bonus course keeps the shell of the menu that opened it; opened first, from the command line, it shows none.
         Register(engine, Scenes.Tower.TowerScene.Name, static e => { if (e.Scenes.Current.Length == 0) ShowShell(e, false); Scenes.Tower.TowerScene.Build(e); });
+        foreach (var scene in MiniGame.MiniGameFixtureScene.Names())
+            Register(engine, scene, e => { ShowShell(e, false); MiniGame.MiniGameFixtureScene.Build(e, scene); });
         ShellBuilder.Build(engine);
         Startup.StartupExtras.Build(engine, splash);
     }
@@ -70,5 +72,5 @@ public static class GameBootstrap
     }
 
     /// <summary>The game's own sections of a state dump.</summary>
-    public static IReadOnlyList<IDumpSection> DumpSections { get; } = new IDumpSection[] { new FlowDump(), new Player.HeroDumpSection(), new Enemies.EnemyDumpSection(), new Level.Tower.TowerDump() };
+    public static IReadOnlyList<IDumpSection> DumpSections { get; } = new IDumpSection[] { new FlowDump(), new Player.HeroDumpSection(), new Enemies.EnemyDumpSection(), new Level.Tower.TowerDump(), new MiniGame.MiniGameDumpSection() };
 }

@@ -84,6 +84,7 @@ internal sealed class FlowFixture
     /// <summary>The pointer goes down (or up) at a point of the 1920×1080 canvas, which is also the test screen.</summary>
     public void PointerDown(Vector2 at) => _input.PointerDown(at);
     public void PointerUp(Vector2 at) => _input.PointerUp(at);
+    public void PointerMove(Vector2 to) => _input.MovePointer(to);
 
     /// <summary>Whether the window has the focus from the next tick on (a player switching to another window takes it away).</summary>
     public void WindowFocus(bool focused) => _input.WindowFocused = focused;

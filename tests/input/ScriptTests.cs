@@ -17,6 +17,7 @@ public class ScriptTests
         { "40 click Play Button", new ScriptCommand(40, ScriptVerb.Click, Argument: "Play Button", Line: 1) },
         { "41 pointer-down 960 540.5", new ScriptCommand(41, ScriptVerb.PointerDown, Position: new Vector2(960, 540.5f), Line: 1) },
         { "42 pointer-up -10 1e3", new ScriptCommand(42, ScriptVerb.PointerUp, Position: new Vector2(-10, 1000), Line: 1) },
+        { "43 pointer-move 970 600", new ScriptCommand(43, ScriptVerb.PointerMove, Position: new Vector2(970, 600), Line: 1) },
         { "50 dump out/state#1.json", new ScriptCommand(50, ScriptVerb.Dump, Argument: "out/state#1.json", Line: 1) },
         { "60 screenshot shots/menu.png", new ScriptCommand(60, ScriptVerb.Screenshot, Argument: "shots/menu.png", Line: 1) },
         { "70 QUIT", new ScriptCommand(70, ScriptVerb.Quit, Line: 1) },
@@ -30,7 +31,7 @@ public class ScriptTests
     }
 
     [Theory]
-    [InlineData("10 jump", "script line 1: unknown verb \"jump\" (verbs: down, up, click, pointer-down, pointer-up, dump, screenshot, quit)")]
+    [InlineData("10 jump", "script line 1: unknown verb \"jump\" (verbs: down, up, click, pointer-down, pointer-up, pointer-move, dump, screenshot, quit)")]
     [InlineData("10 down jump", "script line 1: unknown key \"jump\"")]
     [InlineData("10 down 12", "script line 1: unknown key \"12\"")]
     [InlineData("10 down", "script line 1: \"down\" needs one key name, found nothing")]

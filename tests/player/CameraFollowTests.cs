@@ -38,6 +38,21 @@ public class CameraFollowTests
     }
 
     [Fact]
+    public void The_camera_holds_still_while_the_hero_is_hidden_and_follows_again_once_shown()
+    {
+        var (level, hero, follow) = Setup();
+        level.Ticks(10);
+        var held = follow.Transform.Position;
+        hero.Object.SetActive(false);
+        level.Ticks(120);
+        Assert.Equal(held, follow.Transform.Position);
+
+        hero.Object.SetActive(true);
+        level.Ticks(300);
+        Assert.Equal(new Vector3(8f, FloorToCentre, -10f), follow.Transform.Position, new Near(0.01f));
+    }
+
+    [Fact]
     public void A_jump_leaves_the_camera_s_height_alone()
     {
         var (level, hero, follow) = Setup();

@@ -135,7 +135,10 @@ public static class LevelSchema
         new(LevelClass.Platform, ShapeSet.Rectangle, "A platform that shuttles along x between its limits and carries the hero.") { HasLimits = true },
         new(LevelClass.Pillar, ShapeSet.Rectangle, "A pillar that shuttles between its limits.") { HasLimits = true },
         new(LevelClass.Bomb, ShapeSet.Spot, "A bomb: its fuse burns 1 s, then it blasts for a fifth of a second."),
-        new(LevelClass.MiniGame, ShapeSet.Rectangle, "The entry to the throwing mini-game."),
+        new(LevelClass.MiniGame, ShapeSet.Rectangle, "The entry to the throwing mini-game: the hero's first touch swaps the level for a puzzle.")
+        {
+            Properties = P(Optional("puzzles", TiledPropertyType.String, "", "The puzzles it offers, by file name without .tmj, separated by commas; empty: every puzzle.")),
+        },
         new(LevelClass.Lesson, ShapeSet.Spot, "A tutorial lesson: it shows the buttons its kind needs and becomes the respawn point.")
         {
             Placement = Placement.TutorialOnly,

@@ -10,7 +10,7 @@ namespace Inkblade.Game.Player;
 /// above the bottom of the view, so most of the view shows the space above and ahead. A jump leaves the height
 /// alone; only when the hero's head would rise into the band of the HUD at the top (a jump and the air jump) or its
 /// feet drop out at the bottom (a fall into a pit) does the camera move with it, just enough to keep it in view.
-/// With no marker the camera holds still.
+/// With no marker, or while the marker is hidden, the camera holds still.
 /// </summary>
 public class CameraFollow : Behaviour
 {
@@ -57,7 +57,8 @@ public class CameraFollow : Behaviour
     protected override void OnLateFrame()
     {
         var followed = _player;
-        if (followed == null || !followed.IsAlive) return;
+        // A hidden hero (the level swapped for the mini-game) leaves the view where it is.
+        if (followed == null || !followed.IsAlive || !followed.ActiveInHierarchy) return;
         offset.X = FacesLeft() ? -dirOffset : dirOffset;
         var own = Transform.Position;
         var feet = followed.Transform.Position;

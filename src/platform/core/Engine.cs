@@ -249,6 +249,19 @@ public sealed class Engine
         if (RethrowErrors) throw new InvalidOperationException($"{where} failed", error);
     }
 
+    /// <summary>Tells the behaviours on an object that a 3D collision began (without the allocation of a message).</summary>
+    internal void SendCollisionBegin(SceneObject obj, CollisionInfo collision)
+    {
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.Live) continue;
+            if (!b.Started) { b.Started = true; b.CallStart(); }
+            try { b.CallCollisionBegin(collision); }
+            catch (Exception error) when (!RethrowErrors) { ReportError($"collision hook of {b.GetType().Name} on \"{obj.Name}\"", error); }
+        }
+    }
+
     /// <summary>Lets engine systems call the trigger hooks of the behaviours on an object.</summary>
     public void SendToBehaviours(SceneObject obj, Action<Behaviour> send)
     {

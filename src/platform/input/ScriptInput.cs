@@ -60,6 +60,7 @@ public sealed class ScriptInput
                 case ScriptVerb.Up: Frame.ReleaseKey(c.Key); break;
                 case ScriptVerb.PointerDown: Frame.PointerDown(fit.CanvasToScreen(c.Position)); break;
                 case ScriptVerb.PointerUp: Frame.PointerUp(fit.CanvasToScreen(c.Position)); break;
+                case ScriptVerb.PointerMove: Frame.MovePointer(fit.CanvasToScreen(c.Position)); break;
                 default: _due.Add(c); break;
             }
         }

@@ -15,6 +15,8 @@ public enum ScriptVerb : byte
     PointerDown,
     /// <summary><c>pointer-up X Y</c>: the pointer goes up at a point of the reference canvas.</summary>
     PointerUp,
+    /// <summary><c>pointer-move X Y</c>: the pointer moves to a point of the reference canvas (held or not): a drag.</summary>
+    PointerMove,
     /// <summary><c>dump FILE</c>: the game state is written as JSON to FILE.</summary>
     Dump,
     /// <summary><c>screenshot FILE</c>: the window is saved as a PNG to FILE.</summary>
@@ -65,7 +67,7 @@ public sealed class ScriptException : Exception
 /// </summary>
 public static class ScriptParser
 {
-    public const string VerbList = "down, up, click, pointer-down, pointer-up, dump, screenshot, quit";
+    public const string VerbList = "down, up, click, pointer-down, pointer-up, pointer-move, dump, screenshot, quit";
 
     /// <summary>Reads a script file; a fault throws a <see cref="ScriptException"/>.</summary>
     public static List<ScriptCommand> ParseFile(string path)
@@ -113,6 +115,7 @@ public static class ScriptParser
                 "click" => ScriptVerb.Click,
                 "pointer-down" => ScriptVerb.PointerDown,
                 "pointer-up" => ScriptVerb.PointerUp,
+                "pointer-move" => ScriptVerb.PointerMove,
                 "dump" => ScriptVerb.Dump,
                 "screenshot" => ScriptVerb.Screenshot,
                 "quit" => ScriptVerb.Quit,
@@ -122,7 +125,7 @@ public static class ScriptParser
             commands.Add(verb switch
             {
                 ScriptVerb.Down or ScriptVerb.Up => KeyCommand(),
-                ScriptVerb.PointerDown or ScriptVerb.PointerUp => PointerCommand(),
+                ScriptVerb.PointerDown or ScriptVerb.PointerUp or ScriptVerb.PointerMove => PointerCommand(),
                 ScriptVerb.Click or ScriptVerb.Dump or ScriptVerb.Screenshot => NamedCommand(),
                 _ => args.Length == 0 ? new ScriptCommand(tick, verb, Line: number) : throw Fault($"\"{verbText}\" takes nothing after it, found \"{rest}\""),
             });

@@ -31,9 +31,7 @@ public static partial class LevelBuilder
             if (!string.IsNullOrEmpty(obj.Name)) hint.Name = obj.Name;
             return hint;
         }
-        // The mini-game has no behaviour yet: an empty object marks its place.
-        if (obj.Class == LevelClass.MiniGame)
-            return Part(c.Engine, parent, string.IsNullOrEmpty(obj.Name) ? obj.Class : obj.Name, obj.Position);
+        if (obj.Class == LevelClass.MiniGame) return MiniGame.MiniGameEntry.Place(c.Engine, obj, parent);
         return null;
     }
 
