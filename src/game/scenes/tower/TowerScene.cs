@@ -31,6 +31,9 @@ public static class TowerScene
     /// <summary>Heights of the lanterns' ropes across the shaft.</summary>
     public static readonly float[] LanternHeights = { 6.5f, 11f, 15f };
 
+    /// <summary>How far the floor and the outer walls reach beyond the course, in world units: past a 32:9 view's half width.</summary>
+    private const float OuterReach = 24f;
+
     private static readonly Color Stone = Color.FromHex("#141826");
     private static readonly Color StoneEdge = Color.FromHex("#4B5A8C");
 
@@ -48,7 +51,8 @@ public static class TowerScene
         sky.AddComponent<SpriteRenderer>(s => { s.Drawing = TowerArt.Sky(); s.SortingOrder = -100; });
         engine.CreateObject("far towers").AddComponent<SpriteRenderer>(s => { s.Drawing = TowerArt.FarTowers(); s.SortingOrder = -90; });
 
-        Wall(engine, ground, "floor", new Vector2(ShaftLeft - 5f, -10f), new Vector2(17.5f, 0f));
+        // The floor and the outer walls run on past the widest view of the course, so no view shows the sky under them.
+        Wall(engine, ground, "floor", new Vector2(ShaftLeft - OuterReach, -10f), new Vector2(17.5f + OuterReach, 0f));
         // Each wall is cut into pieces that overlap the other side's in height: at the top of a piece the hero must
         // jump across the shaft to go on climbing.
         for (int i = 0; i < LeftPieces.Length; i++)
@@ -56,9 +60,9 @@ public static class TowerScene
         for (int i = 0; i < RightPieces.Length; i++)
             Wall(engine, ground, $"right wall {i + 1}", new Vector2(ShaftRight, RightPieces[i].X), new Vector2(ShaftRight + 1f, RightPieces[i].Y));
         Wall(engine, ground, "ledge", new Vector2(ShaftRight, LedgeTop - 1f), new Vector2(10.5f, LedgeTop));
-        Wall(engine, ground, "far wall", new Vector2(16.5f, 0f), new Vector2(17.5f, 8f));
+        Wall(engine, ground, "far wall", new Vector2(16.5f, 0f), new Vector2(17.5f + OuterReach, 8f));
         // Beyond the gaps of the left wall a wall of its own keeps the hero in.
-        Wall(engine, ground, "outer wall", new Vector2(ShaftLeft - 5f, 0f), new Vector2(ShaftLeft - 4f, LedgeTop + 6f));
+        Wall(engine, ground, "outer wall", new Vector2(ShaftLeft - OuterReach, 0f), new Vector2(ShaftLeft - 4f, LedgeTop + 6f));
 
         var courseObject = engine.CreateObject("tower course");
         var course = courseObject.AddComponent<TowerCourse>(c => c.lanterns = LanternHeights.Length);
