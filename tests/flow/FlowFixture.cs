@@ -240,8 +240,12 @@ internal sealed class FlowFixture
         Tick();
     }
 
-    /// <summary>Ticks until <paramref name="done"/> holds, killing each living enemy as soon as it is there; fails after <paramref name="max"/> ticks.</summary>
-    public int DefeatWaves(Func<bool> done, string what, int max = 3000)
+    /// <summary>
+    /// Ticks until <paramref name="done"/> holds, killing each living enemy as soon as it is there; fails after
+    /// <paramref name="max"/> ticks. The longest arenas (four waves of five or six) take close to a minute to send
+    /// their enemies even when each one falls at once.
+    /// </summary>
+    public int DefeatWaves(Func<bool> done, string what, int max = 6000)
     {
         var enemies = new List<EnemyAi>();
         return TickUntil(() =>
