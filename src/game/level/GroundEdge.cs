@@ -85,10 +85,11 @@ public sealed record GroundEdge(Color Body, Color Band, Color Accent, float Widt
     private void Coals(Drawing d, Random random, Vector2 from, Vector2 along, float length)
     {
         var down = new Vector2(0f, -Width);
-        for (float s = 0.3f + (float)random.NextDouble() * 0.4f; s < length - 0.1f; s += 0.45f + (float)random.NextDouble() * 0.5f)
+        for (float s = 0.3f + (float)random.NextDouble() * 0.6f; s < length - 0.1f; s += 0.6f + (float)random.NextDouble() * 1.1f)
         {
             var top = from + along * s;
-            d.Line(top + down * 0.05f, top + down * 0.95f, 0.03f, Body);
+            // Stones of uneven length; now and then a joint is only a chip off the top.
+            d.Line(top + down * 0.05f, top + down * (random.Next(3) == 0 ? 0.5f : 0.95f), 0.03f, Body);
         }
         for (float s = 0.2f + (float)random.NextDouble() * 0.8f; s < length - 0.2f; s += 0.8f + (float)random.NextDouble() * 1.4f)
         {

@@ -68,6 +68,9 @@ public static class Backdrop
     /// </summary>
     public const float Margin = 1.5f;
 
+    /// <summary>Draw order of a world's weather: in front of the nearest layer of the backdrop, behind the level.</summary>
+    public const int WeatherOrder = -60;
+
     /// <summary>How far above the view's centre the sky starts (the palette's first band), in world units: above the view.</summary>
     private const float SkyTop = 6.4f;
 
@@ -102,7 +105,33 @@ public static class Backdrop
         var seeds = new Random(seed);
         foreach (var layer in look.Layers)
             Layer(engine, obj, layer.Name, layer.Art(look.Sky, seeds.Next(), RowShift(seed), layer.Period, Span(layer.Period)), layer.Factor, layer.Period, layer.Order);
+        if (look.Weather is { } weather)
+        {
+            var air = engine.CreateObject("weather", obj);
+            air.Transform.LocalPosition = new Vector3(weather.At, 0f);
+            air.Transform.LocalScale = new Vector3(weather.Stretch, 1f);
+            air.AddComponent<ParticleEffect>(p => { p.Settings = InStretchedEmitter(weather.Settings, weather.Stretch); p.SortingOrder = WeatherOrder; });
+        }
         return obj;
+    }
+
+    /// <summary>
+    /// The settings that, on an emitter stretched by <paramref name="stretch"/>, send particles in the directions that
+    /// <paramref name="world"/> gives as seen in the world: the emitter's stretch bends every direction it emits in, so
+    /// the centre direction is unbent and the cone narrowed or widened to match.
+    /// </summary>
+    internal static ParticleSettings InStretchedEmitter(ParticleSettings world, Vector2 stretch)
+    {
+        float angle = world.DirectionDegrees * MathF.PI / 180f;
+        var local = new Vector2(MathF.Cos(angle) / stretch.X, MathF.Sin(angle) / stretch.Y);
+        float theta = MathF.Atan2(local.Y, local.X);
+        // How fast the seen angle turns with the emitter's own angle there.
+        var (sin, cos) = MathF.SinCos(theta);
+        float turn = stretch.X * stretch.Y / (stretch.X * stretch.X * cos * cos + stretch.Y * stretch.Y * sin * sin);
+        var settings = world;
+        settings.DirectionDegrees = theta * 180f / MathF.PI;
+        settings.SpreadDegrees = world.SpreadDegrees / turn;
+        return settings;
     }
 
     /// <summary>Half the width a layer's drawing spans: the widest view, the margin, and half a period the wrap may shift it by.</summary>

@@ -31,12 +31,30 @@ internal static class KeepArt
     private const float KeepPlace = 0.5f, BaseHalf = 2.0f, BaseTopHalf = 1.6f, BaseTop = -0.75f;
     /// <summary>How far the walls run either side of the keep, and the height of their top.</summary>
     private const float WallReach = 6.5f, WallTop = -1.05f;
+    /// <summary>
+    /// How far apart the points of the far hills' waves and of the gentler lines of the fortress hill and the near bank
+    /// are, in world units: their straight pieces stray from the waves by less than half a pixel at 1080p, and every
+    /// point is a triangle drawn each frame.
+    /// </summary>
+    private const float RidgeStep = 0.5f, GentleStep = 1f;
     /// <summary>Least room between the near row's landmarks and anything else on it, and about how far apart the rest stand.</summary>
     private const float Clearance = 1.6f, Spacing = 2.3f;
 
-    private static readonly Color Flame = Color.FromHex("#FF6A2A").WithAlpha(0.92f);
+    private static readonly Color Flame = Color.FromHex("#FF6A2A");
     private static readonly Color FlameCore = Color.FromHex("#FFC85A");
     private static readonly Color Banner = Color.FromHex("#7A1620");
+
+    /// <summary>
+    /// Sparks drifting up on the east wind all through the view, each kindling out of nothing and cooling from gold to
+    /// red until it is gone (its opacity starts above 1, drawn as 1, so it fades only over the last two thirds of its
+    /// life); squares, two triangles each.
+    /// </summary>
+    public static readonly Weather Embers = new(new ParticleSettings
+    {
+        RatePerSecond = 8f, Lifetime = 5f, StartSpeedMin = 0.4f, StartSpeedMax = 1.0f, DirectionDegrees = 75f, SpreadDegrees = 30f,
+        EmitRadius = 10f, StartSize = 0.02f, EndSize = 0.09f, StartColor = Color.FromHex("#FFC14D").WithAlpha(1.5f), EndColor = Color.FromHex("#FF4A1A").WithAlpha(0f),
+        Loop = true, Shape = ParticleShape.Square, MaxParticles = 100,
+    }, new Vector2(0f, 0.3f), new Vector2(2f, 0.6f));
 
     /// <summary>Low far hills with a few watchtowers on their crests.</summary>
     public static Drawing FarHills(SkyPalette palette, int seed, float period, float span)
@@ -50,7 +68,7 @@ internal static class KeepArt
         }
         var (first, last) = BackdropArt.Copies(period, span);
         var outline = new List<Vector2>();
-        for (float x = first * period; x <= (last + 1) * period + 0.001f; x += 0.25f) outline.Add(new Vector2(x, Ridge(x)));
+        for (float x = first * period; x <= (last + 1) * period + 0.001f; x += RidgeStep) outline.Add(new Vector2(x, Ridge(x)));
         var d = new Drawing().Polygon(palette.Far, BackdropArt.Closed(outline, HillLine - HillSwell - BackdropArt.Tuck));
         var towers = new (float At, float Height)[3];
         for (int i = 0; i < towers.Length; i++) towers[i] = ((i + 0.2f + 0.6f * (float)random.NextDouble()) / towers.Length * period, 0.5f + 0.45f * (float)random.NextDouble());
@@ -80,7 +98,7 @@ internal static class KeepArt
 
         var (first, last) = BackdropArt.Copies(period, span);
         var outline = new List<Vector2>();
-        for (float x = first * period; x <= (last + 1) * period + 0.001f; x += 0.25f) outline.Add(new Vector2(x, Hill(x)));
+        for (float x = first * period; x <= (last + 1) * period + 0.001f; x += GentleStep) outline.Add(new Vector2(x, Hill(x)));
         var d = new Drawing().Polygon(ink, BackdropArt.Closed(outline, BankLine - BankSwell - BackdropArt.Tuck));
         var smoke = Color.Lerp(palette.Bands[1], palette.Near, 0.45f).WithAlpha(0.6f);
         for (int k = first; k <= last; k++)
@@ -118,7 +136,7 @@ internal static class KeepArt
 
         var (first, last) = BackdropArt.Copies(period, span);
         var bank = new List<Vector2>();
-        for (float x = first * period; x <= (last + 1) * period + 0.001f; x += 0.25f) bank.Add(new Vector2(x, GroundY(x, period)));
+        for (float x = first * period; x <= (last + 1) * period + 0.001f; x += GentleStep) bank.Add(new Vector2(x, GroundY(x, period)));
         var d = new Drawing().Polygon(ink, BackdropArt.Closed(bank, BackdropArt.Bottom));
         for (int k = first; k <= last; k++)
         {
@@ -213,7 +231,7 @@ internal static class KeepArt
         {
             float t = (float)i / steps;
             var centre = from + new Vector2(3.2f * t * t + 0.25f * MathF.Sin(t * 9f), 6.6f * t);
-            float half = 0.3f + 1.3f * t + 0.15f * (float)random.NextDouble();
+            float half = 0.25f + 0.75f * t + 0.1f * (float)random.NextDouble();
             outline[i] = centre - new Vector2(half, 0f);
             outline[outline.Length - 1 - i] = centre + new Vector2(half, 0f);
         }

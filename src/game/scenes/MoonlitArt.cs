@@ -17,10 +17,10 @@ internal static class MoonlitArt
     /// <summary>Repeat widths of the far, middle and near layers, in world units.</summary>
     public const float FarPeriod = 18f, MiddlePeriod = 12f, NearPeriod = 15f;
 
-    /// <summary>The far peaks: valleys from <see cref="FarValleyLow"/> up to half a unit above it, peaks 1.1 to 3.5 units up.</summary>
-    private const float FarValleyLow = -0.9f, FarValleyRange = 0.5f, FarPeakLow = 1.1f, FarPeakRange = 2.4f;
-    /// <summary>The ridges: valleys from <see cref="RidgeValleyLow"/> up to 0.35 units above it, peaks −0.75 to 0.4.</summary>
-    private const float RidgeValleyLow = -2.15f, RidgeValleyRange = 0.35f, RidgePeakLow = -0.75f, RidgePeakRange = 1.15f;
+    /// <summary>The far peaks: valleys from <see cref="FarValleyLow"/> up to half a unit above it, peaks 1 to 3.2 units up.</summary>
+    private const float FarValleyLow = -0.65f, FarValleyRange = 0.5f, FarPeakLow = 1f, FarPeakRange = 2.2f;
+    /// <summary>The ridges: valleys from <see cref="RidgeValleyLow"/> up to 0.35 units above it, peaks −0.85 to 0.1.</summary>
+    private const float RidgeValleyLow = -1.65f, RidgeValleyRange = 0.35f, RidgePeakLow = -0.85f, RidgePeakRange = 0.95f;
     /// <summary>The near row's bank: a line with one wave per period.</summary>
     private const float BankLine = -3.4f, BankSwell = 0.16f;
     /// <summary>Thickness of the snow lying along the top of the near bank, in world units.</summary>
@@ -36,7 +36,30 @@ internal static class MoonlitArt
     private const float StarClearance = 2.7f;
 
     /// <summary>Least room between a stand of pines and the hut or the lantern, and about how far apart the stands grow, in world units.</summary>
-    private const float StandClearance = 1.9f, StandSpacing = 2.6f;
+    private const float StandClearance = 1.9f, StandSpacing = 3.6f;
+    /// <summary>
+    /// How far apart the points of the bank's gentle wave are, in world units: its straight pieces stray from the wave by
+    /// less than half a pixel at 1080p, and every point is a triangle drawn each frame.
+    /// </summary>
+    private const float BankStep = 1f;
+
+    /// <summary>
+    /// A flake's colour at birth. Its opacity fades evenly to 0 over its life and is drawn clamped to 1, so an opacity of
+    /// 1.5 keeps the flake fully white for the first third of its life before it fades.
+    /// </summary>
+    private static readonly Color FlakeStart = Color.White.WithAlpha(1.5f);
+
+    /// <summary>
+    /// Snow drifting down, a little aslant, all through the view: each flake starts as a speck and fades away as it
+    /// falls, so none pops in or out, and it stays where it is in the world as the camera runs past. The flakes are
+    /// squares, two triangles each, which at a few pixels look round.
+    /// </summary>
+    public static readonly Weather Snowfall = new(new ParticleSettings
+    {
+        RatePerSecond = 26f, Lifetime = 6f, StartSpeedMin = 0.6f, StartSpeedMax = 1.1f, DirectionDegrees = 260f, SpreadDegrees = 20f,
+        EmitRadius = 10f, StartSize = 0.025f, EndSize = 0.085f, StartColor = FlakeStart, EndColor = Color.White.WithAlpha(0f),
+        Loop = true, Shape = ParticleShape.Square, MaxParticles = 200,
+    }, new Vector2(0f, 0.3f), new Vector2(2f, 0.6f));
 
     /// <summary>The tall far peaks, the highest capped with snow bright on the moon's side.</summary>
     public static Drawing Peaks(SkyPalette palette, int seed, float period, float span)
@@ -44,7 +67,7 @@ internal static class MoonlitArt
         var random = new Random(seed);
         var (keys, peaks) = Ridge(random, period, 4, FarValleyLow, FarValleyRange, FarPeakLow, FarPeakRange, 0.5f);
         var d = new Drawing().Polygon(palette.Far, BackdropArt.Closed(Repeat(keys, period, span), RidgeValleyLow - BackdropArt.Tuck));
-        Caps(d, keys, peaks, period, span, 1.3f, 0.42f, Color.Lerp(palette.Far, palette.Sun, 0.62f), Color.Lerp(palette.Far, palette.Sun, 0.36f));
+        Caps(d, keys, peaks, period, span, 1.3f, 0.38f, Color.Lerp(palette.Far, palette.Sun, 0.62f), Color.Lerp(palette.Far, palette.Sun, 0.36f));
         return d;
     }
 
@@ -76,7 +99,7 @@ internal static class MoonlitArt
 
         var (first, last) = BackdropArt.Copies(period, span);
         var bank = new List<Vector2>();
-        for (float x = first * period; x <= (last + 1) * period + 0.001f; x += 0.25f) bank.Add(new Vector2(x, GroundY(x, period)));
+        for (float x = first * period; x <= (last + 1) * period + 0.001f; x += BankStep) bank.Add(new Vector2(x, GroundY(x, period)));
         var d = new Drawing().Polygon(ink, BackdropArt.Closed(new List<Vector2>(bank), BackdropArt.Bottom));
         // The snow on the bank: its top edge the bank's own, its lower edge a little below.
         var strip = new Vector2[bank.Count * 2];
@@ -113,7 +136,8 @@ internal static class MoonlitArt
             float size = 0.016f + 0.03f * (float)(random.NextDouble() * random.NextDouble());
             float alpha = 0.45f + 0.55f * (float)random.NextDouble();
             if (Vector2.Distance(at, MoonAt) < StarClearance) continue;
-            sky.Circle(at, size, Color.White.WithAlpha(alpha));
+            // At a few pixels across a diamond of two triangles looks as round as a circle of six.
+            sky.Polygon(Color.White.WithAlpha(alpha), at + new Vector2(size, 0f), at + new Vector2(0f, size), at - new Vector2(size, 0f), at - new Vector2(0f, size));
         }
         var sea = Color.Lerp(palette.Sun, palette.Bands[3], 0.14f);
         sky.Circle(MoonAt + new Vector2(-0.3f, 0.22f), 0.27f, sea)
@@ -217,24 +241,24 @@ internal static class MoonlitArt
     /// <summary>Two to four pines of different heights.</summary>
     private static void Stand(Drawing d, Color ink, Color snow, Random random, float x, float ground)
     {
-        int count = 2 + random.Next(3);
+        int count = 2 + random.Next(2);
         for (int i = 0; i < count; i++)
         {
             float px = x + (i - (count - 1) / 2f) * 0.55f + (float)(random.NextDouble() - 0.5) * 0.3f;
-            Pine(d, ink, snow, px, ground, 1.8f + 2.4f * (float)random.NextDouble());
+            Pine(d, ink, snow, px, ground, 1.6f + 2.0f * (float)random.NextDouble());
         }
     }
 
-    /// <summary>A pine of four tiers of boughs on a short trunk, with snow along the moon's side of each tier.</summary>
+    /// <summary>A pine of four tiers of boughs on a short trunk, with a sliver of snow along the moon's side of each tier.</summary>
     private static void Pine(Drawing d, Color ink, Color snow, float x, float ground, float height)
     {
-        d.Rect(new Vector2(x - 0.06f, ground), new Vector2(x + 0.06f, ground + height * 0.3f), ink);
+        d.Rect(new Vector2(x - 0.06f, ground), new Vector2(x + 0.06f, ground + height * 0.2f), ink);
         for (int tier = 0; tier < 4; tier++)
         {
-            float y = ground + height * (0.14f + 0.2f * tier), w = height * 0.27f * (1f - 0.2f * tier), h = height * 0.36f;
+            float y = ground + height * (0.14f + 0.2f * tier), w = height * 0.27f * (1f - 0.2f * tier), h = height * 0.3f;
             var apex = new Vector2(x, y + h);
-            d.Polygon(ink, new(x - w, y), apex, new(x + w, y), new(x + w * 0.3f, y + 0.07f), new(x - w * 0.3f, y + 0.07f));
-            d.Polygon(snow, apex, new(x - w * 0.55f, y + h * 0.45f), new(x - w * 0.9f, y + 0.02f), new(x - w * 0.6f, y + h * 0.25f), new(x - w * 0.12f, y + h * 0.72f));
+            d.Polygon(ink, new(x - w, y), apex, new(x + w, y));
+            d.Polygon(snow, apex, new(x - w * 0.92f, y + h * 0.06f), new(x - w * 0.45f, y + h * 0.38f));
         }
     }
 

@@ -27,6 +27,13 @@ public sealed record BackdropLayer(string Name, float Factor, float Period, int 
 public sealed record SkyBody(Vector2 At, float Radius, float InnerHalo, float OuterHalo, float InnerHaloAlpha, float OuterHaloAlpha);
 
 /// <summary>
+/// Something that fills a world's air in front of its backdrop (falling snow, rising embers): particles that an
+/// emitter hung <see cref="At"/> from the view's centre sends out, from an ellipse of its emit radius stretched by
+/// <see cref="Stretch"/>, and that then stay where they are in the world while the camera moves on.
+/// </summary>
+public sealed record Weather(ParticleSettings Settings, Vector2 At, Vector2 Stretch);
+
+/// <summary>
 /// Everything that makes a world look like itself: the palette of its sky, the sun or moon, its backdrop's layers
 /// from far to near (each closing just below the ridge of the one in front), how low its sky reaches (just below the
 /// lowest valley of the far layer, which hides the rest), the edge of its ground, and the names of its two music
@@ -36,6 +43,9 @@ public sealed record WorldLook(string Name, SkyPalette Sky, SkyBody Body, Backdr
 {
     /// <summary>The world's own touches to its sky, drawn over the bands and the sun or moon; none in the bamboo forest.</summary>
     public SkyArt? SkyDetails { get; init; }
+
+    /// <summary>What fills the world's air, if anything; nothing in the bamboo forest.</summary>
+    public Weather? Weather { get; init; }
 
     /// <summary>Bamboo under a dusk sky: far mountains, rolling hills and a near row of bamboo, pagodas and torii.</summary>
     public static readonly WorldLook BambooDusk = new("bamboo dusk", SkyPalette.Dusk,
@@ -58,11 +68,11 @@ public sealed record WorldLook(string Name, SkyPalette Sky, SkyBody Body, Backdr
             new BackdropLayer("near pines", MoonlitArt.NearFactor, MoonlitArt.NearPeriod, -70, MoonlitArt.Pines),
         },
         MoonlitArt.SkyBottom, GroundEdge.Snow, new[] { "snowfall", "moonrise" })
-    { SkyDetails = MoonlitArt.Stars };
+    { SkyDetails = MoonlitArt.Stars, Weather = MoonlitArt.Snowfall };
 
     /// <summary>A fortress burning at dawn: far hills with watchtowers, the keep in flames under its smoke, charred trees and banners near by.</summary>
     public static readonly WorldLook BurningKeep = new("burning keep", SkyPalette.Crimson,
-        new SkyBody(new Vector2(2.9f, 0.35f), 1.3f, 2.2f, 3.4f, 0.2f, 0.08f),
+        new SkyBody(new Vector2(2.9f, 0.35f), 1.3f, 1.9f, 2.7f, 0.22f, 0.09f),
         new[]
         {
             new BackdropLayer("far hills", KeepArt.FarFactor, KeepArt.FarPeriod, -90, static (p, s, _, period, span) => KeepArt.FarHills(p, s, period, span)),
@@ -70,7 +80,7 @@ public sealed record WorldLook(string Name, SkyPalette Sky, SkyBody Body, Backdr
             new BackdropLayer("near ruins", KeepArt.NearFactor, KeepArt.NearPeriod, -70, KeepArt.Ruins),
         },
         KeepArt.SkyBottom, GroundEdge.Embers, new[] { "embers", "warband" })
-    { SkyDetails = KeepArt.Clouds };
+    { SkyDetails = KeepArt.Clouds, Weather = KeepArt.Embers };
 
     /// <summary>The look of a world, by number (1, 2, 3; others take the first).</summary>
     public static WorldLook ForWorld(int world) => world switch { 2 => MoonlitPeaks, 3 => BurningKeep, _ => BambooDusk };
