@@ -208,6 +208,36 @@ public class BackdropTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_tick_of_a_backdrop_and_its_weather_with_the_camera_running_allocates_nothing(int world)
+    {
+        var (engine, camera, _) = Scene(0f, world);
+        void Run(int ticks)
+        {
+            for (int i = 0; i < ticks; i++)
+            {
+                camera.Transform.Position += new Vector3(5f / 60f, 0f, 0f);
+                engine.Ticks(1);
+            }
+        }
+        // The air fills with the weather's particles first.
+        Run(600);
+        // The least of three runs: the runtime may allocate once for itself in any one of them.
+        long allocated = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Run(120);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        var weather = camera.GetComponentInChildren<ParticleEffect>();
+        if (world > 1) Assert.True(weather is { AliveCount: > 20 }, "the weather has hardly any particles in the air");
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void The_sky_and_sun_stay_fixed_to_the_view()
     {
