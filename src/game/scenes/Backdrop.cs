@@ -95,6 +95,11 @@ public static class Backdrop
         return (place + 0.5f) / places;
     }
 
+    /// <summary>The bamboo forest's backdrop in the colours of <paramref name="palette"/>.</summary>
+    public static SceneObject Build(Engine engine, SceneObject parent, SkyPalette palette, int seed) =>
+        Build(engine, parent, WorldLook.BambooDusk with { Sky = palette }, seed);
+
+    /// <summary>The backdrop of a world's look under <paramref name="parent"/> (the camera); <paramref name="seed"/> arranges its layers.</summary>
     public static SceneObject Build(Engine engine, SceneObject parent, WorldLook look, int seed)
     {
         var obj = engine.CreateObject("backdrop", parent);
