@@ -4,30 +4,39 @@ using Inkblade.Platform.Rendering;
 
 namespace Inkblade.Game.Scenes;
 
-/// <summary>The colours of one sky: its bands from the top down, the sun or moon, and the three ranges of hills from far to near.</summary>
+/// <summary>
+/// The colours of one sky: its bands from the top down, the sun or moon, the three layers of the backdrop from far to
+/// near, and the lamps in the windows of the near row's landmark.
+/// </summary>
 public sealed record SkyPalette(Color[] Bands, Color Sun, Color Far, Color Middle, Color Near)
 {
+    public Color Lamp { get; init; } = Sun.WithAlpha(0.75f);
+
     public static readonly SkyPalette Dusk = new(
         new[] { Color.FromHex("#2B1B4A"), Color.FromHex("#5B2A5E"), Color.FromHex("#A23E5C"), Color.FromHex("#E0704F"), Color.FromHex("#F6B266") },
         Color.FromHex("#FFE2A8"), Color.FromHex("#7A3559"), Color.FromHex("#4A2145"), Color.FromHex("#24122B"));
 
+    /// <summary>A clear night: deep blue overhead to a faint glow behind the peaks, a pale moon, and warm lamplight.</summary>
     public static readonly SkyPalette Moonlit = new(
-        new[] { Color.FromHex("#0B1230"), Color.FromHex("#14224D"), Color.FromHex("#22376E"), Color.FromHex("#34508F"), Color.FromHex("#5D78B0") },
-        Color.FromHex("#E8EEFF"), Color.FromHex("#2A3C70"), Color.FromHex("#1A2850"), Color.FromHex("#0C142E"));
+        new[] { Color.FromHex("#050918"), Color.FromHex("#0C1533"), Color.FromHex("#1A2A57"), Color.FromHex("#34508A"), Color.FromHex("#5874AA") },
+        Color.FromHex("#EEF2FF"), Color.FromHex("#2A3B6E"), Color.FromHex("#17224B"), Color.FromHex("#0A1029"))
+    { Lamp = Color.FromHex("#FFC66B").WithAlpha(0.9f) };
 
+    /// <summary>Dawn through smoke: violet overhead to orange and gold at the horizon, and firelight in the windows.</summary>
     public static readonly SkyPalette Crimson = new(
-        new[] { Color.FromHex("#2A0A12"), Color.FromHex("#4E1020"), Color.FromHex("#83192A"), Color.FromHex("#C23B2E"), Color.FromHex("#F07A3A") },
-        Color.FromHex("#FFD28A"), Color.FromHex("#6B1A26"), Color.FromHex("#42101A"), Color.FromHex("#1E070C"));
+        new[] { Color.FromHex("#2A1A38"), Color.FromHex("#6B2A48"), Color.FromHex("#D9613F"), Color.FromHex("#FFB35A"), Color.FromHex("#FFD98A") },
+        Color.FromHex("#FFE9B8"), Color.FromHex("#9A3E44"), Color.FromHex("#5A1E2A"), Color.FromHex("#1E0A10"))
+    { Lamp = Color.FromHex("#FF9A3C").WithAlpha(0.9f) };
 
     /// <summary>The sky of a world, by number (1, 2, 3; others take the first).</summary>
-    public static SkyPalette ForWorld(int world) => world switch { 2 => Moonlit, 3 => Crimson, _ => Dusk };
+    public static SkyPalette ForWorld(int world) => WorldLook.ForWorld(world).Sky;
 }
 
 /// <summary>
 /// A painted backdrop hung under the camera: bands of sky with the sun or moon, fixed to the view as if infinitely far,
-/// and three silhouette layers in front of it (far mountains, nearer hills, and a near row of bamboo, pagodas and
-/// torii) that each drift across the view by a <see cref="ParallaxLayer"/>, the farther the
-/// slower, all slower than the level. Each layer's drawing repeats with its own period and spans the widest window's
+/// and the silhouette layers of its world's look in front of it (in the bamboo forest far mountains, nearer hills, and
+/// a near row of bamboo, pagodas and torii) that each drift across the view by a <see cref="ParallaxLayer"/>, the
+/// farther the slower, all slower than the level. Each layer's drawing repeats with its own period and spans the widest window's
 /// view plus one period, so no camera position in a window from 4:3 to 32:9 shows a seam or a gap. The layers stand
 /// as drawn with the camera where the scene starts it, so a level's start shows its own seed's arrangement wherever
 /// the level begins.
@@ -59,12 +68,11 @@ public static class Backdrop
     /// </summary>
     public const float Margin = 1.5f;
 
+    /// <summary>Draw order of a world's weather: in front of the nearest layer of the backdrop, behind the level.</summary>
+    public const int WeatherOrder = -60;
+
     /// <summary>How far above the view's centre the sky starts (the palette's first band), in world units: above the view.</summary>
     private const float SkyTop = 6.4f;
-
-    /// <summary>The sun's centre in world units from the view's centre, its disc's radius, and its two halos' outer radii and opacities.</summary>
-    private static readonly Vector2 SunAt = new(3.6f, 1.6f);
-    private const float SunRadius = 1.45f, InnerHalo = 2.3f, OuterHalo = 3.2f, InnerHaloAlpha = 0.16f, OuterHaloAlpha = 0.07f;
 
     /// <summary>How many straight sides a halo's round edge has.</summary>
     private const int HaloSides = 72;
@@ -87,34 +95,67 @@ public static class Backdrop
         return (place + 0.5f) / places;
     }
 
-    public static SceneObject Build(Engine engine, SceneObject parent, SkyPalette palette, int seed)
+    /// <summary>The bamboo forest's backdrop in the colours of <paramref name="palette"/>.</summary>
+    public static SceneObject Build(Engine engine, SceneObject parent, SkyPalette palette, int seed) =>
+        Build(engine, parent, WorldLook.BambooDusk with { Sky = palette }, seed);
+
+    /// <summary>The backdrop of a world's look under <paramref name="parent"/> (the camera); <paramref name="seed"/> arranges its layers.</summary>
+    public static SceneObject Build(Engine engine, SceneObject parent, WorldLook look, int seed)
     {
         var obj = engine.CreateObject("backdrop", parent);
         // Sky and layers fill the whole view up to the widest window, so the renderer need not clear it first.
         if (parent.GetComponent<Camera>() is { } camera) camera.ArtCoversAspect = WidestAspect;
         obj.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
-        obj.AddComponent<SpriteRenderer>(s => { s.Drawing = Sky(palette); s.SortingOrder = -100; });
+        obj.AddComponent<SpriteRenderer>(s => { s.Drawing = Sky(look); s.SortingOrder = -100; });
 
         // Each layer takes its own stream, so neighbouring seeds share no layer's shapes.
         var seeds = new Random(seed);
-        Layer(engine, obj, "far mountains", BackdropArt.Mountains(palette, seeds.Next(), FarPeriod, Span(FarPeriod)), FarFactor, FarPeriod, -90);
-        Layer(engine, obj, "hills", BackdropArt.Hills(palette, seeds.Next(), MiddlePeriod, Span(MiddlePeriod)), MiddleFactor, MiddlePeriod, -80);
-        Layer(engine, obj, "near trees", BackdropArt.Grove(palette, seeds.Next(), RowShift(seed), NearPeriod, Span(NearPeriod)), NearFactor, NearPeriod, -70);
+        foreach (var layer in look.Layers)
+            Layer(engine, obj, layer.Name, layer.Art(look.Sky, seeds.Next(), RowShift(seed), layer.Period, Span(layer.Period)), layer.Factor, layer.Period, layer.Order);
+        if (look.Weather is { } weather)
+        {
+            var air = engine.CreateObject("weather", obj);
+            air.Transform.LocalPosition = new Vector3(weather.At, 0f);
+            air.Transform.LocalScale = new Vector3(weather.Stretch, 1f);
+            air.AddComponent<ParticleEffect>(p => { p.Settings = InStretchedEmitter(weather.Settings, weather.Stretch); p.SortingOrder = WeatherOrder; });
+        }
         return obj;
+    }
+
+    /// <summary>
+    /// The settings that, on an emitter stretched by <paramref name="stretch"/>, send particles in the directions that
+    /// <paramref name="world"/> gives as seen in the world: the emitter's stretch bends every direction it emits in, so
+    /// the centre direction is unbent and the cone narrowed or widened to match.
+    /// </summary>
+    internal static ParticleSettings InStretchedEmitter(ParticleSettings world, Vector2 stretch)
+    {
+        float angle = world.DirectionDegrees * MathF.PI / 180f;
+        var local = new Vector2(MathF.Cos(angle) / stretch.X, MathF.Sin(angle) / stretch.Y);
+        float theta = MathF.Atan2(local.Y, local.X);
+        // How fast the seen angle turns with the emitter's own angle there.
+        var (sin, cos) = MathF.SinCos(theta);
+        float turn = stretch.X * stretch.Y / (stretch.X * stretch.X * cos * cos + stretch.Y * stretch.Y * sin * sin);
+        var settings = world;
+        settings.DirectionDegrees = theta * 180f / MathF.PI;
+        settings.SpreadDegrees = world.SpreadDegrees / turn;
+        return settings;
     }
 
     /// <summary>Half the width a layer's drawing spans: the widest view, the margin, and half a period the wrap may shift it by.</summary>
     internal static float Span(float period) => WidestHalfWidth + Margin + period / 2f;
 
     /// <summary>
-    /// The sky: a gradient through the palette's bands from the top of the view down to just below the far mountains'
-    /// lowest valley, which always hides the rest, and the sun with its two halos. The halos are rings that do not
-    /// overlap, the inner one as opaque as both halos together, so that each pixel of the sky is blended once.
+    /// The sky: a gradient through the palette's bands from the top of the view down to the look's sky bottom, just
+    /// below the far layer's lowest valley, which always hides the rest, the sun or moon with its two halos, and the
+    /// world's own details. The halos are rings that do not overlap, the inner one as opaque as both halos together,
+    /// so that each pixel of the sky is blended once.
     /// </summary>
-    private static Drawing Sky(SkyPalette palette)
+    private static Drawing Sky(WorldLook look)
     {
+        var palette = look.Sky;
+        var body = look.Body;
         var sky = new Drawing();
-        float w = WidestHalfWidth + Margin, top = SkyTop, bottom = BackdropArt.ValleyLow - BackdropArt.Tuck;
+        float w = WidestHalfWidth + Margin, top = SkyTop, bottom = look.SkyBottom;
         int bands = palette.Bands.Length - 1;
         for (int i = 0; i < bands; i++)
         {
@@ -123,12 +164,13 @@ public static class Backdrop
             Color high = SkyColor(palette, upper), low = SkyColor(palette, lower);
             sky.Gradient(new Vector2(-w, lower), new Vector2(w, upper), low, low, high, high);
         }
-        Ring(sky, OuterHalo, InnerHalo, palette.Sun.WithAlpha(OuterHaloAlpha));
+        Ring(sky, body.At, body.OuterHalo, body.InnerHalo, palette.Sun.WithAlpha(body.OuterHaloAlpha));
         // Over the outer halo's colour the inner halo blended its own: one ring of both opacities together looks the same.
-        float both = 1f - (1f - OuterHaloAlpha) * (1f - InnerHaloAlpha);
+        float both = 1f - (1f - body.OuterHaloAlpha) * (1f - body.InnerHaloAlpha);
         // The opaque disc covers the inner ring's inner edge, which reaches a little under it.
-        Ring(sky, InnerHalo, SunRadius * 0.98f, palette.Sun.WithAlpha(both));
-        sky.Circle(SunAt, SunRadius, palette.Sun);
+        Ring(sky, body.At, body.InnerHalo, body.Radius * 0.98f, palette.Sun.WithAlpha(both));
+        sky.Circle(body.At, body.Radius, palette.Sun);
+        look.SkyDetails?.Invoke(sky, palette, w);
         return sky;
     }
 
@@ -142,7 +184,7 @@ public static class Backdrop
     }
 
     /// <summary>A ring round the sun between two radii, as two half rings (a polygon cannot have a hole).</summary>
-    private static void Ring(Drawing sky, float outer, float inner, Color color)
+    private static void Ring(Drawing sky, Vector2 centre, float outer, float inner, Color color)
     {
         const int half = HaloSides / 2;
         Span<Vector2> outline = stackalloc Vector2[2 * (half + 1)];
@@ -152,8 +194,8 @@ public static class Backdrop
             {
                 float a = MathF.PI * (side + (float)i / half);
                 var u = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                outline[i] = SunAt + u * outer;
-                outline[outline.Length - 1 - i] = SunAt + u * inner;
+                outline[i] = centre + u * outer;
+                outline[outline.Length - 1 - i] = centre + u * inner;
             }
             sky.Polygon(color, outline);
         }

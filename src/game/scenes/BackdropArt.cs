@@ -12,8 +12,8 @@ namespace Inkblade.Game.Scenes;
 internal static class BackdropArt
 {
     /// <summary>Where the nearest silhouette closes: below the bottom of the view.</summary>
-    private const float Bottom = -6.6f;
-    private const float Tau = MathF.PI * 2f;
+    public const float Bottom = -6.6f;
+    public const float Tau = MathF.PI * 2f;
 
     /// <summary>How far a silhouette reaches down behind the lowest point of the ridge in front of it, in world units.</summary>
     public const float Tuck = 0.1f;
@@ -100,7 +100,7 @@ internal static class BackdropArt
         var bank = new List<Vector2>();
         for (float x = first * period; x <= (last + 1) * period + 0.001f; x += 0.25f) bank.Add(new Vector2(x, GroundY(x, period)));
         var d = new Drawing().Polygon(ink, Closed(bank, Bottom));
-        var glow = palette.Sun.WithAlpha(0.75f);
+        var glow = palette.Lamp;
         for (int k = first; k <= last; k++)
         {
             var bamboo = new Random(bambooSeed);
@@ -119,17 +119,25 @@ internal static class BackdropArt
     }
 
     /// <summary>Places clumps of bamboo, as parts of the period, between buildings standing at <paramref name="from"/> and <paramref name="to"/>.</summary>
-    private static void Clumps(List<float> clumps, Random random, float from, float to, float period)
+    private static void Clumps(List<float> clumps, Random random, float from, float to, float period) =>
+        Spread(clumps, random, from, to, period, ClumpClearance, ClumpSpacing);
+
+    /// <summary>
+    /// Places things of a near row, as parts of the period, between landmarks standing at <paramref name="from"/> and
+    /// <paramref name="to"/>: at least <paramref name="clearance"/> units from either, about <paramref name="spacing"/>
+    /// units apart, each somewhere in its own stretch.
+    /// </summary>
+    internal static void Spread(List<float> places, Random random, float from, float to, float period, float clearance, float spacing)
     {
-        float lo = from + ClumpClearance / period, hi = to - ClumpClearance / period;
+        float lo = from + clearance / period, hi = to - clearance / period;
         if (hi < lo) return;
-        int count = 1 + (int)((hi - lo) * period / ClumpSpacing);
+        int count = 1 + (int)((hi - lo) * period / spacing);
         float step = (hi - lo) / count;
-        for (int i = 0; i < count; i++) clumps.Add(lo + step * (i + 0.15f + 0.7f * (float)random.NextDouble()));
+        for (int i = 0; i < count; i++) places.Add(lo + step * (i + 0.15f + 0.7f * (float)random.NextDouble()));
     }
 
     /// <summary>A place along the row, as a part of the period, moved on by <paramref name="shift"/> and wrapped into one period.</summary>
-    private static float Along(float place, float shift)
+    internal static float Along(float place, float shift)
     {
         float at = place + shift;
         return at - MathF.Floor(at);
@@ -184,11 +192,11 @@ internal static class BackdropArt
     }
 
     /// <summary>The whole periods, by index, that together reach <paramref name="span"/> either side of zero.</summary>
-    private static (int First, int Last) Copies(float period, float span) =>
+    internal static (int First, int Last) Copies(float period, float span) =>
         ((int)MathF.Floor(-span / period), (int)MathF.Ceiling(span / period) - 1);
 
     /// <summary>A ridge from left to right closed down to the height <paramref name="bottom"/>.</summary>
-    private static Vector2[] Closed(List<Vector2> ridge, float bottom)
+    internal static Vector2[] Closed(List<Vector2> ridge, float bottom)
     {
         ridge.Add(new Vector2(ridge[^1].X, bottom));
         ridge.Add(new Vector2(ridge[0].X, bottom));

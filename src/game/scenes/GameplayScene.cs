@@ -39,15 +39,15 @@ public static class GameplayScene
             }
         }
 
-        var palette = SkyPalette.ForWorld(play.worldno);
+        var look = WorldLook.ForWorld(play.worldno);
         var camera = engine.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         var spawn = level?.Spawn.Position ?? Vector2.Zero;
         camera.Transform.Position = new Vector3(spawn + CameraFromSpawn, -10f);
-        camera.AddComponent<Camera>(c => { c.OrthographicSize = Backdrop.HalfView.Y; c.BackgroundColor = palette.Bands[0]; });
+        camera.AddComponent<Camera>(c => { c.OrthographicSize = Backdrop.HalfView.Y; c.BackgroundColor = look.Sky.Bands[0]; });
         // The follow comes first: late hooks run in creation order, and the backdrop's layers read where the camera went.
         GameTemplates.AddCameraFollow(camera);
-        Backdrop.Build(engine, camera, palette, seed: Backdrop.SeedFor(play.worldno, play.levelno));
+        Backdrop.Build(engine, camera, look, seed: Backdrop.SeedFor(play.worldno, play.levelno));
         TriggerTemplates.AddOrbCounterMarker(camera);
 
         var managerObject = engine.CreateObject("LevelManager");

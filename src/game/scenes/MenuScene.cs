@@ -21,7 +21,7 @@ public static class MenuScene
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>(c => { c.OrthographicSize = Backdrop.HalfView.Y; c.BackgroundColor = SkyPalette.Dusk.Bands[0]; });
-        Backdrop.Build(engine, camera, SkyPalette.Dusk, seed: 6);
+        Backdrop.Build(engine, camera, WorldLook.BambooDusk, seed: 6);
 
         var cliff = engine.CreateObject("cliff");
         cliff.AddComponent<SpriteRenderer>(s =>

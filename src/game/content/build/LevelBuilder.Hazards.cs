@@ -14,7 +14,7 @@ public static partial class LevelBuilder
         var template = obj.Class switch
         {
             LevelClass.Spears => HazardTemplates.SpearRow(obj.Size, obj.Int("count"), obj.Float("delay"), obj.Float("height")),
-            LevelClass.Platform => HazardTemplates.Platform(obj.Size, obj.Limits!.Left - obj.Position, obj.Limits.Right - obj.Position),
+            LevelClass.Platform => HazardTemplates.Platform(obj.Size, obj.Limits!.Left - obj.Position, obj.Limits.Right - obj.Position, c.Edge),
             LevelClass.Pillar => HazardTemplates.Pillar(obj.Size, obj.Limits!.Left - obj.Position, obj.Limits.Right - obj.Position),
             LevelClass.Bomb => c.Bomb,
             _ => null,

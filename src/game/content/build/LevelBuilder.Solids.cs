@@ -29,17 +29,17 @@ public static partial class LevelBuilder
         {
             case TiledShape.Polygon:
                 solid.AddComponent<PolygonCollider2D>(p => p.Points = points);
-                Draw(solid, GroundArt.Outline(points, obj.Id));
+                Draw(solid, GroundArt.Outline(points, obj.Id, c.Edge));
                 break;
             case TiledShape.Polyline:
                 solid.AddComponent<EdgeCollider2D>(e => e.Points = points);
-                Draw(solid, GroundArt.Line(points));
+                Draw(solid, GroundArt.Line(points, c.Edge));
                 break;
             default:
                 // A rectangle (an ellipse is taken as its box) turns about its middle.
                 solid.AddComponent<BoxCollider2D>(b => b.Size = obj.Size);
                 if (obj.Rotation != 0f) solid.Transform.EulerAngles = new Vector3(0f, 0f, obj.Rotation);
-                Draw(solid, GroundArt.Box(obj.Size, obj.Id));
+                Draw(solid, GroundArt.Box(obj.Size, obj.Id, c.Edge));
                 break;
         }
         return solid;

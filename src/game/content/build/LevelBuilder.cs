@@ -1,6 +1,7 @@
 using System.Numerics;
 using Inkblade.Game.Enemies;
 using Inkblade.Game.Flow;
+using Inkblade.Game.Level;
 using Inkblade.Game.Level.Hazards;
 using Inkblade.Game.Level.Triggers;
 using Inkblade.Game.Scenes;
@@ -40,7 +41,7 @@ public static partial class LevelBuilder
         root.SetActive(false);
         var tutorial = engine.CreateObject(TutorialName, root);
         tutorial.SetActive(false);
-        var context = new BuildContext(engine, root, tutorial, enemies, HazardTemplates.Bomb());
+        var context = new BuildContext(engine, root, tutorial, enemies, HazardTemplates.Bomb(), WorldLook.ForWorld(world).Ground);
         try
         {
             return Build(context, level);
@@ -175,9 +176,10 @@ public static partial class LevelBuilder
 
     /// <summary>
     /// What one build shares: the engine, the level's root and tutorial holder, the enemy templates, the bomb orb
-    /// spawners drop, the objects placed so far by their map id, and the map object being built.
+    /// spawners drop, the look of its world's ground, the objects placed so far by their map id, and the map object
+    /// being built.
     /// </summary>
-    private sealed record BuildContext(Engine Engine, SceneObject Root, SceneObject Tutorial, EnemySet Enemies, Template? Bomb)
+    private sealed record BuildContext(Engine Engine, SceneObject Root, SceneObject Tutorial, EnemySet Enemies, Template? Bomb, GroundEdge Edge)
     {
         public Dictionary<int, SceneObject> Placed { get; } = new();
         public LevelObject? Current { get; set; }

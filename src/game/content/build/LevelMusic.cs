@@ -5,8 +5,10 @@ namespace Inkblade.Game.Content.Build;
 
 /// <summary>
 /// The levels' background music, synthesised by name the first time a level asks for it and kept for the engine's
-/// life: a quiet pentatonic tune over a drone, one loop of <see cref="Notes"/> notes, whose melody follows from the
-/// track's name, so each name always sounds the same and different names differ.
+/// life. Each world has two tracks of its own kind (see <see cref="Kinds"/>): the forest's quiet pentatonic tune over
+/// a drone, one loop of <see cref="Notes"/> notes; the mountains' slow bells with echoes; the keep's square notes
+/// over war drums (<see cref="WorldMusic"/>). A name of no world's plays in the forest's kind. The melody follows
+/// from the track's name, so each name always sounds the same and different names differ.
 /// </summary>
 public sealed class LevelMusic
 {
@@ -33,7 +35,22 @@ public sealed class LevelMusic
         return clip;
     }
 
-    private static float[] Compose(string name)
+    /// <summary>The kind of music of each world's two tracks, by name: each map names its world's.</summary>
+    public static readonly IReadOnlyDictionary<string, MusicKind> Kinds = new Dictionary<string, MusicKind>
+    {
+        ["bamboo"] = MusicKind.Forest, ["dusk"] = MusicKind.Forest,
+        ["snowfall"] = MusicKind.Night, ["moonrise"] = MusicKind.Night,
+        ["embers"] = MusicKind.Siege, ["warband"] = MusicKind.Siege,
+    };
+
+    private static float[] Compose(string name) => Kinds.GetValueOrDefault(name) switch
+    {
+        MusicKind.Night => WorldMusic.Night(StableHash(name), SampleRate),
+        MusicKind.Siege => WorldMusic.Siege(StableHash(name), SampleRate),
+        _ => Forest(name),
+    };
+
+    private static float[] Forest(string name)
     {
         var random = new Random(StableHash(name));
         var notes = new float[Notes][];
@@ -58,3 +75,6 @@ public sealed class LevelMusic
         return (int)(hash & 0x7FFFFFFF);
     }
 }
+
+/// <summary>The kinds of level music: the bamboo forest's, the moonlit mountains' and the burning keep's.</summary>
+public enum MusicKind { Forest, Night, Siege }

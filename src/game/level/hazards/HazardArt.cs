@@ -1,4 +1,5 @@
 using System.Numerics;
+using Inkblade.Game.Level;
 using Inkblade.Platform.Rendering;
 
 namespace Inkblade.Game.Level.Hazards;
@@ -55,17 +56,25 @@ public static class HazardArt
             .Rect(new Vector2(-w + 0.2f, 0.2f), new Vector2(w - 0.2f, 0.3f), Water);
     }
 
-    /// <summary>A floating slab of dark wood bound with rope, <paramref name="size"/> big, centred on the origin.</summary>
-    public static Drawing Platform(Vector2 size)
+    /// <summary>
+    /// A floating slab of dark wood bound with rope, <paramref name="size"/> big, centred on the origin. In the bamboo
+    /// forest its top is a lighter plank; elsewhere it wears the top of the world's ground, <paramref name="edge"/>.
+    /// </summary>
+    public static Drawing Platform(Vector2 size, GroundEdge edge)
     {
         var h = size / 2f;
+        bool forest = edge.Trim == EdgeTrim.Grass;
+        var body = forest ? Ink : edge.Body;
+        var top = forest ? InkEdge : edge.Band;
+        float band = forest ? 0.09f : edge.Width;
         var d = new Drawing()
-            .Rect(-h, h, Ink)
-            .Rect(new Vector2(-h.X, h.Y - 0.09f), h, InkEdge);
+            .Rect(-h, h, body)
+            .Rect(new Vector2(-h.X, h.Y - band), h, top);
         for (float x = -h.X + 0.55f; x < h.X - 0.3f; x += 0.55f)
-            d.Line(new Vector2(x, -h.Y + 0.06f), new Vector2(x, h.Y - 0.12f), 0.03f, InkEdge);
+            d.Line(new Vector2(x, -h.Y + 0.06f), new Vector2(x, h.Y - band - 0.03f), 0.03f, InkEdge);
         d.Rect(new Vector2(-h.X + 0.18f, -h.Y - 0.02f), new Vector2(-h.X + 0.3f, h.Y + 0.02f), Lantern.WithAlpha(0.85f))
          .Rect(new Vector2(h.X - 0.3f, -h.Y - 0.02f), new Vector2(h.X - 0.18f, h.Y + 0.02f), Lantern.WithAlpha(0.85f));
+        if (!forest) edge.Decorate(d, new Vector2(-h.X, h.Y), new Vector2(h.X, h.Y), (int)(size.X * 100f));
         // A lantern hangs under the middle.
         d.Line(new Vector2(0f, -h.Y), new Vector2(0f, -h.Y - 0.3f), 0.03f, Ink)
          .Circle(new Vector2(0f, -h.Y - 0.45f), 0.3f, Lantern.WithAlpha(0.18f))

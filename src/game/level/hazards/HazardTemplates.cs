@@ -1,3 +1,4 @@
+using Inkblade.Game.Level;
 using System.Numerics;
 using Inkblade.Game.Economy;
 using Inkblade.Game.Level.Triggers;
@@ -113,11 +114,13 @@ public static class HazardTemplates
     /// <summary>
     /// A platform of <paramref name="size"/> that shuttles along x at 1 unit/s, first toward <paramref name="right"/>,
     /// and carries the hero who stands on it. The limits are relative to the platform's centre; only their x counts.
+    /// Its top has the look of <paramref name="edge"/>, the world's ground (the bamboo forest's when none is given).
     /// </summary>
-    public static Template Platform(Vector2 size, Vector2 left, Vector2 right) => new("platform", engine =>
+    public static Template Platform(Vector2 size, Vector2 left, Vector2 right, GroundEdge? edge = null) => new("platform", engine =>
     {
         var (path, platform) = Shuttle(engine, "platform", size, left, right);
-        platform.AddComponent<SpriteRenderer>(s => { s.Drawing = HazardArt.Platform(size); s.SortingOrder = SolidOrder; });
+        var drawing = HazardArt.Platform(size, edge ?? GroundEdge.Grass);
+        platform.AddComponent<SpriteRenderer>(s => { s.Drawing = drawing; s.SortingOrder = SolidOrder; });
         // A thin trigger along the top picks up the hero standing there; a touch of the sides or the underside does not.
         platform.AddComponent<BoxCollider2D>(c =>
         {
