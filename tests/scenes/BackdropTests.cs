@@ -12,12 +12,12 @@ namespace Inkblade.Tests.Scenes;
 
 public class BackdropTests
 {
-    private static (Engine Engine, SceneObject Camera, ParallaxLayer[] Layers) Scene(float cameraX, int world = 1)
+    private static (Engine Engine, SceneObject Camera, ParallaxLayer[] Layers) Scene(float cameraX, int world = 1, float? halfHeight = null)
     {
         var engine = TestEngine.Create();
         var camera = engine.CreateObject("Main Camera");
         camera.Transform.Position = new Vector3(cameraX, 2f, -10f);
-        camera.AddComponent<Camera>(c => c.OrthographicSize = Backdrop.HalfView.Y);
+        camera.AddComponent<Camera>(c => c.OrthographicSize = halfHeight ?? Backdrop.HalfView.Y);
         var backdrop = Backdrop.Build(engine, camera, WorldLook.ForWorld(world), seed: 12);
         engine.Ticks(1);
         return (engine, camera, Layers(backdrop));
@@ -103,6 +103,31 @@ public class BackdropTests
     {
         var (engine, camera, layers) = Scene(-300f, world);
         float half = camera.GetComponent<Camera>()!.HalfExtents(new Vector2(width, height)).X;
+        AssertCovered(engine, camera, layers, half);
+    }
+
+    [Theory]
+    [InlineData(5.4f, 1)]
+    [InlineData(6f, 2)]
+    [InlineData(6.4f, 3)]
+    public void The_widest_view_the_camera_is_told_is_covered_is_covered_to_its_edges(float halfHeight, int world)
+    {
+        var (engine, camera, layers) = Scene(-300f, world, halfHeight);
+        float aspect = camera.GetComponent<Camera>()!.ArtCoversAspect;
+        Assert.True(aspect >= 16f / 9f, $"a camera {halfHeight} units high is told the backdrop covers views only up to {aspect}:1");
+        AssertCovered(engine, camera, layers, halfHeight * aspect);
+    }
+
+    [Fact]
+    public void A_camera_that_sees_past_the_sky_is_told_to_clear_its_view()
+    {
+        var (_, camera, _) = Scene(0f, 1, halfHeight: 7f);
+        Assert.Equal(0f, camera.GetComponent<Camera>()!.ArtCoversAspect);
+    }
+
+    /// <summary>Fails unless the sky and every layer reach <paramref name="half"/> either side of the view's centre wherever the camera goes.</summary>
+    private static void AssertCovered(Engine engine, SceneObject camera, ParallaxLayer[] layers, float half)
+    {
         var sky = camera.Children.Single(c => c.Name == "backdrop");
         var skyDrawing = DrawingOf(sky);
         var gaps = new List<string>();

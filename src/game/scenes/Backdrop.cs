@@ -104,7 +104,7 @@ public static class Backdrop
     {
         var obj = engine.CreateObject("backdrop", parent);
         // Sky and layers fill the whole view up to the widest window, so the renderer need not clear it first.
-        if (parent.GetComponent<Camera>() is { } camera) camera.ArtCoversAspect = WidestAspect;
+        if (parent.GetComponent<Camera>() is { } camera) camera.ArtCoversAspect = CoveredAspect(camera.OrthographicSize);
         obj.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
         obj.AddComponent<SpriteRenderer>(s => { s.Drawing = Sky(look); s.SortingOrder = -100; });
 
@@ -140,6 +140,14 @@ public static class Backdrop
         settings.SpreadDegrees = world.SpreadDegrees / turn;
         return settings;
     }
+
+    /// <summary>
+    /// The widest view, as its width over its height, that the backdrop fills to every pixel under a camera
+    /// <paramref name="halfHeight"/> units from its centre to its top: none once the view reaches above the sky or below
+    /// the near row.
+    /// </summary>
+    internal static float CoveredAspect(float halfHeight) =>
+        halfHeight > 0f && halfHeight <= MathF.Min(SkyTop, -BackdropArt.Bottom) ? WidestHalfWidth / halfHeight : 0f;
 
     /// <summary>Half the width a layer's drawing spans: the widest view, the margin, and half a period the wrap may shift it by.</summary>
     internal static float Span(float period) => WidestHalfWidth + Margin + period / 2f;

@@ -34,6 +34,9 @@ public static class TowerScene
     /// <summary>How far the floor and the outer walls reach beyond the course, in world units: past a 32:9 view's half width.</summary>
     private const float OuterReach = 24f;
 
+    /// <summary>The seed that arranges the backdrop's layers.</summary>
+    private const int BackdropSeed = 7;
+
     private static readonly Color Stone = Color.FromHex("#141826");
     private static readonly Color StoneEdge = Color.FromHex("#4B5A8C");
 
@@ -44,12 +47,10 @@ public static class TowerScene
         var camera = engine.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.Position = new Vector3(Start.X - 3f, Start.Y + 3.5f, -10f);
-        camera.AddComponent<Camera>(c => { c.OrthographicSize = 6f; c.BackgroundColor = TowerArt.SkyTop; });
+        camera.AddComponent<Camera>(c => { c.OrthographicSize = 6f; c.BackgroundColor = WorldLook.MoonlitPeaks.Sky.Bands[0]; });
         var follow = camera.AddComponent<CameraFollow>(f => { f.dirOffset = 1.5f; f.feetFromBottom = 3.5f; f.topClearance = 2f; });
-        var sky = engine.CreateObject("sky", camera);
-        sky.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
-        sky.AddComponent<SpriteRenderer>(s => { s.Drawing = TowerArt.Sky(); s.SortingOrder = -100; });
-        engine.CreateObject("far towers").AddComponent<SpriteRenderer>(s => { s.Drawing = TowerArt.FarTowers(); s.SortingOrder = -90; });
+        // The tower stands among the moonlit peaks of the second world.
+        Backdrop.Build(engine, camera, WorldLook.MoonlitPeaks, seed: BackdropSeed);
 
         // The floor and the outer walls run on past the widest view of the course, so no view shows the sky under them.
         Wall(engine, ground, "floor", new Vector2(ShaftLeft - OuterReach, -10f), new Vector2(17.5f + OuterReach, 0f));
