@@ -8,12 +8,13 @@ namespace Inkblade.Game.Level;
 
 /// <summary>
 /// The level's moving and breakable parts in a state dump, for whoever records a run: where each platform and pillar
-/// is, which fountains pour, and the huts and orb spawners still standing.
+/// is, which fountains pour, the huts and orb spawners, and the bombs whose fuses burn.
 /// </summary>
 public sealed class LevelDumpSection : IDumpSection
 {
     private readonly List<FallingFountains> _movers = new();
     private readonly List<CollisionTrigger> _triggers = new();
+    private readonly List<explosion> _bombs = new();
 
     public void Write(Utf8JsonWriter json, Engine engine)
     {
@@ -56,7 +57,20 @@ public sealed class LevelDumpSection : IDumpSection
             json.WriteNumber("x", MathF.Round(t.Transform.Position.X, 3));
             json.WriteNumber("y", MathF.Round(t.Transform.Position.Y, 3));
             json.WriteNumber("hits", t.currhutimage);
-            json.WriteBoolean("standing", t.Enabled);
+            // A broken hut stays as a ruin whose box no longer takes hits.
+            json.WriteBoolean("standing", t.Enabled && t.GetComponent<Inkblade.Platform.Physics.Collider2D>()?.Enabled != false);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        _bombs.Clear();
+        engine.FindObjectsOfType(_bombs);
+        json.WriteStartArray("bombs");
+        foreach (var b in _bombs)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("x", MathF.Round(b.Transform.Position.X, 3));
+            json.WriteNumber("y", MathF.Round(b.Transform.Position.Y, 3));
+            json.WriteBoolean("blast", b.isExplosion);
             json.WriteEndObject();
         }
         json.WriteEndArray();
