@@ -72,5 +72,5 @@ public static class GameBootstrap
     }
 
     /// <summary>The game's own sections of a state dump.</summary>
-    public static IReadOnlyList<IDumpSection> DumpSections { get; } = new IDumpSection[] { new FlowDump(), new Player.HeroDumpSection(), new Enemies.EnemyDumpSection(), new Level.Tower.TowerDump(), new MiniGame.MiniGameDumpSection() };
+    public static IReadOnlyList<IDumpSection> DumpSections { get; } = new IDumpSection[] { new FlowDump(), new Player.HeroDumpSection(), new Enemies.EnemyDumpSection(), new Level.Tower.TowerDump(), new MiniGame.MiniGameDumpSection(), new Level.LevelDumpSection() };
 }

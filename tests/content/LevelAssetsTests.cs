@@ -56,10 +56,12 @@ public class LevelAssetsTests
                 Assert.NotNull(LevelValidator.Load(level.MapPath));
     }
 
-    [Fact]
-    public void No_two_levels_of_world_one_open_alike()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void No_two_levels_of_a_world_open_alike(int number)
     {
-        var world = CatalogueReader.ReadDefault(Tmj.AssetsFolder()).Worlds[0];
+        var world = CatalogueReader.ReadDefault(Tmj.AssetsFolder()).Worlds[number - 1];
         var openings = world.Levels.Select(l => (l.Number, Objects: Opening(LevelValidator.Load(l.MapPath)))).ToList();
         Assert.All(openings, o => Assert.NotEmpty(o.Objects));
 

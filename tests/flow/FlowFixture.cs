@@ -216,7 +216,8 @@ internal sealed class FlowFixture
         RunRightUntil(() => Level.movetofinalwaves, "the finish");
         KeyUp(Key.D);
         KeyUp(Key.Space);
-        DefeatWaves(() => Shell.panels.completepanel!.ActiveSelf || Shell.panels.rateuspnl!.ActiveSelf, "the end of the level");
+        // The longest arenas send four waves of up to seven enemies, each wave spawned one enemy at a time: a minute and more.
+        DefeatWaves(() => Shell.panels.completepanel!.ActiveSelf || Shell.panels.rateuspnl!.ActiveSelf, "the end of the level", 9000);
     }
 
     /// <summary>Puts the hero on the ground a little before the level's finish, past the level's pits and hazards.</summary>

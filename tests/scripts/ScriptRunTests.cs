@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Inkblade.Desktop;
+using Inkblade.Game.Scenes;
 using Inkblade.Game.Settings;
 using Inkblade.Platform.Services;
 using Inkblade.Tests.Store;
@@ -7,30 +8,53 @@ using Inkblade.Tests.Store;
 namespace Inkblade.Tests.Scripts;
 
 /// <summary>
-/// Replays the recorded runs of world 1 headless, in the order a new player plays them, on one save: the tutorial, then
-/// each level on the save the runs before it leave. Every level run must end at its end panel with no life lost, the
-/// orbs it picks up counted, and the next level (after the last one, the next world) unlocked. Then, on that save with
-/// the advertising service in test mode, a run uses up its lives in world 1 level 3 and finishes it with the life a
-/// watched video gives.
+/// Replays the recorded runs headless, in the order a new player plays them, on one save: the tutorial, then each level
+/// of each world on the save the runs before it leave. Every level run must end at its end panel with no life lost, the
+/// orbs it picks up counted, and the next level (after a world's last one, the next world) unlocked. Right after world
+/// 1, on that save with the advertising service in test mode, a run uses up its lives in world 1 level 3 and finishes it
+/// with the life a watched video gives.
+/// <para>
+/// A level's run is found by its name, <c>run-world{W}-level{N}.txt</c>; it states the orbs it picks up on a line of its
+/// own, <c># expects N orbs</c>. The replay goes world by world and level by level while runs are there and stops at the
+/// first one missing, so a world whose runs are still to come is left out, with every world after it.
+/// </para>
 /// </summary>
 public class ScriptRunTests
 {
-    /// <summary>One level's run and the orbs it picks up.</summary>
-    public sealed record LevelRun(int Level, int Orbs)
+    /// <summary>One level's run.</summary>
+    public sealed record LevelRun(int World, int Level)
     {
-        public string Script => $"run-world1-level{Level}.txt";
+        public string Script => Name(World, Level);
+
+        public static string Name(int world, int level) => $"run-world{world}-level{level}.txt";
+
+        /// <summary>The orbs the run picks up, from its <c># expects N orbs</c> line.</summary>
+        public int Orbs()
+        {
+            foreach (var line in File.ReadLines(ScriptPath(Script)))
+            {
+                var m = System.Text.RegularExpressions.Regex.Match(line, @"^#\s*expects\s+(\d+)\s+orbs\s*$");
+                if (m.Success) return int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            }
+            throw new InvalidDataException(Script + " does not say the orbs it picks up (a line \"# expects N orbs\")");
+        }
     }
 
-    /// <summary>The level runs in order; each one's header says where its orbs come from.</summary>
-    public static readonly LevelRun[] WorldOne =
+    /// <summary>Every level run there is, in the order a player meets the levels, up to the first one missing.</summary>
+    public static IReadOnlyList<LevelRun> Runs()
     {
-        new(1, 39),
-        new(2, 31),
-        new(3, 30),
-        new(4, 28),
-        new(5, 27),
-        new(6, 26),
-    };
+        var runs = new List<LevelRun>();
+        for (int w = 1; w <= GameCatalogue.WorldCount; w++)
+            for (int n = 1; n <= GameCatalogue.LevelsPerWorld; n++)
+            {
+                if (!File.Exists(ScriptPath(LevelRun.Name(w, n)))) return runs;
+                runs.Add(new LevelRun(w, n));
+            }
+        return runs;
+    }
+
+    /// <summary>World 1's runs.</summary>
+    public static IEnumerable<LevelRun> WorldOne => Runs().Where(r => r.World == 1);
 
     private const int Lives = 3;
 
@@ -56,7 +80,13 @@ public class ScriptRunTests
         dump.GetProperty("keys").TryGetProperty(key, out var value) ? value.GetInt32() : 0;
 
     [Fact]
-    public void The_tutorial_then_each_level_of_world_one_plays_to_its_end_and_unlocks_the_next()
+    public void World_one_has_a_run_for_every_level()
+    {
+        Assert.Equal(GameCatalogue.LevelsPerWorld, WorldOne.Count());
+    }
+
+    [Fact]
+    public void The_tutorial_then_each_level_of_each_world_plays_to_its_end_and_unlocks_the_next()
     {
         using var folder = new TempFolder();
         var tutorial = Play(folder, "run-tutorial.txt");
@@ -65,7 +95,7 @@ public class ScriptRunTests
         Assert.Equal(2, Key(tutorial, "dashcount"));
         Assert.Equal(1, Key(tutorial, "1levelno"));
 
-        foreach (var run in WorldOne)
+        foreach (var run in Runs())
         {
             var root = Play(folder, run.Script);
             var panels = root.GetProperty("panels").EnumerateArray().Select(p => p.GetString()).ToList();
@@ -73,15 +103,20 @@ public class ScriptRunTests
             Assert.True(panels.Contains("completepanel") || panels.Contains("rateuspnl"), $"{run.Script} ends at an end panel, not {string.Join(", ", panels)}");
             Assert.Equal(0f, root.GetProperty("timeScale").GetSingle());
             var play = root.GetProperty("play");
+            Assert.Equal(run.World, play.GetProperty("worldno").GetInt32());
             Assert.Equal(run.Level, play.GetProperty("levelno").GetInt32());
-            Assert.Equal(Lives, play.GetProperty("spawnsAvailable").GetInt32());
-            Assert.Equal(run.Orbs, play.GetProperty("orbsCollected").GetInt32());
-            bool last = run.Level == WorldOne.Length && WorldOne.Length == 6;
-            if (last) Assert.Equal(1, Key(root, "2levelno"));
-            else Assert.Equal(run.Level + 1, Key(root, "1levelno"));
+            Assert.True(Lives == play.GetProperty("spawnsAvailable").GetInt32(), $"{run.Script} loses a life");
+            Assert.True(run.Orbs() == play.GetProperty("orbsCollected").GetInt32(), $"{run.Script} picks up {play.GetProperty("orbsCollected").GetInt32()} orbs, not {run.Orbs()}");
+            bool last = run.Level == GameCatalogue.LevelsPerWorld;
+            if (last) Assert.True(Key(root, $"{run.World + 1}levelno") >= 1, $"{run.Script} unlocks world {run.World + 1}");
+            else Assert.Equal(run.Level + 1, Key(root, $"{run.World}levelno"));
+            if (run.World == 1 && last) PlayTheRewardedLife(folder);
         }
+    }
 
-        // The rewarded life: game over, the video watched to its end, and the level finished with no respawn left.
+    /// <summary>The rewarded life: game over, the video watched to its end, and the level finished with no respawn left.</summary>
+    private static void PlayTheRewardedLife(TempFolder folder)
+    {
         string settingsDir = folder.File("data");
         var settings = GameSettings.Load(settingsDir, new MemoryLog());
         settings.AdvertisingTestMode = true;
