@@ -2,6 +2,7 @@ using Inkblade.Game.Flow;
 using Inkblade.Game.Settings;
 using Inkblade.Platform.Core;
 using Inkblade.Platform.Input;
+using static Inkblade.Game.Player.BoundControls;
 
 namespace Inkblade.Game.Player;
 
@@ -206,33 +207,5 @@ public sealed class HeroKeys : Behaviour
             case Control.Invisibility: hero.shoot?.Invisibility(); break;
             case Control.Shield: hero.shoot?.Shield(); break;
         }
-    }
-
-    private static bool Held(InputFrame input, Key[] keys)
-    {
-        for (int i = 0; i < keys.Length; i++)
-            if (input.GetKey(keys[i])) return true;
-        return false;
-    }
-
-    private static bool Pressed(InputFrame input, Key[] keys)
-    {
-        for (int i = 0; i < keys.Length; i++)
-            if (input.GetKeyDown(keys[i])) return true;
-        return false;
-    }
-
-    private static bool Held(InputFrame input, GamepadButton[] buttons)
-    {
-        for (int i = 0; i < buttons.Length; i++)
-            if (input.GetGamepadButton(buttons[i])) return true;
-        return false;
-    }
-
-    private static bool Pressed(InputFrame input, GamepadButton[] buttons)
-    {
-        for (int i = 0; i < buttons.Length; i++)
-            if (input.GetGamepadButtonDown(buttons[i])) return true;
-        return false;
     }
 }

@@ -2,6 +2,7 @@ using Inkblade.Game.Flow;
 using Inkblade.Game.Settings;
 using Inkblade.Platform.Core;
 using Inkblade.Platform.Input;
+using static Inkblade.Game.Player.BoundControls;
 
 namespace Inkblade.Game.Player;
 
@@ -62,32 +63,4 @@ public sealed class TowerKeys : Behaviour
 
     /// <summary>Forgets the keys held, so that a walk they started is not ended by them later.</summary>
     protected override void OnHidden() => _walking = 0;
-
-    private static bool Held(InputFrame input, Key[] keys)
-    {
-        for (int i = 0; i < keys.Length; i++)
-            if (input.GetKey(keys[i])) return true;
-        return false;
-    }
-
-    private static bool Pressed(InputFrame input, Key[] keys)
-    {
-        for (int i = 0; i < keys.Length; i++)
-            if (input.GetKeyDown(keys[i])) return true;
-        return false;
-    }
-
-    private static bool Held(InputFrame input, GamepadButton[] buttons)
-    {
-        for (int i = 0; i < buttons.Length; i++)
-            if (input.GetGamepadButton(buttons[i])) return true;
-        return false;
-    }
-
-    private static bool Pressed(InputFrame input, GamepadButton[] buttons)
-    {
-        for (int i = 0; i < buttons.Length; i++)
-            if (input.GetGamepadButtonDown(buttons[i])) return true;
-        return false;
-    }
 }
