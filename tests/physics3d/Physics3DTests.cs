@@ -107,6 +107,25 @@ public class Physics3DTests
     }
 
     [Fact]
+    public void Pieces_struck_in_the_same_step_are_heard_in_the_order_they_were_made()
+    {
+        // The library reports pairs that begin together in an order that varies; a star bounces off the first only.
+        for (int trial = 0; trial < 40; trial++)
+        {
+            var engine = TestEngine.Create();
+            var ball = Ball(engine, "ball", Vector3.Zero, Vector3.Zero);
+            ball.AddComponent<Pusher>(p => p.Velocity = new Vector3(6, 0, 0));
+            float side = trial % 2 == 0 ? 1f : -1f;
+            Wall(engine, "made first", new Vector3(1, 0.3f * side, 0), new Vector3(0.5f, 0.5f, 1));
+            Wall(engine, "made second", new Vector3(1, -0.3f * side, 0), new Vector3(0.5f, 0.5f, 1));
+            engine.Ticks(30);
+
+            var heard = ball.GetComponent<CollisionLog>()!.Heard.Select(h => h.Other.Name).ToArray();
+            Assert.Equal(new[] { "made first", "made second" }, heard);
+        }
+    }
+
+    [Fact]
     public void The_same_throws_end_bit_identical()
     {
         static string Run()

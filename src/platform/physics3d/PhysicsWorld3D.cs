@@ -106,15 +106,26 @@ public sealed partial class PhysicsWorld3D : ITickSystem, IBroadPhaseFilter
     internal void NoteBegun(Arbiter arbiter)
     {
         if (arbiter.Body1.Tag is not BodyLink one || arbiter.Body2.Tag is not BodyLink two) return;
-        _begun.Add(new Began(one.Object, two.Object, FirstNormal(arbiter)));
+        ulong a = arbiter.Body1.RigidBodyId, b = arbiter.Body2.RigidBodyId;
+        _begun.Add(new Began(one.Object, two.Object, FirstNormal(arbiter), Math.Min(a, b), Math.Max(a, b)));
     }
 
+    /// <summary>
+    /// Takes the pairs begun in the step, ordered by their bodies' ages (the order in which they were made): the library
+    /// reports pairs that begin in the same step in an order that can differ from one start of the program to the next,
+    /// and a behaviour that reacts to the first of two strikes only (a star's bounce) must hear them in the same order
+    /// every time.
+    /// </summary>
     private void TakeBegun()
     {
         _delivering.Clear();
         _delivering.AddRange(_begun);
         _begun.Clear();
+        if (_delivering.Count > 1) _delivering.Sort(ByAge);
     }
+
+    private static readonly Comparison<Began> ByAge = (x, y) =>
+        x.Older != y.Older ? x.Older.CompareTo(y.Older) : x.Younger.CompareTo(y.Younger);
 
     /// <summary>The normal of the first contact, as the library gives it: pointing from the first body towards the second (measured).</summary>
     private static Vector3 FirstNormal(Arbiter arbiter)
@@ -153,5 +164,5 @@ public sealed partial class PhysicsWorld3D : ITickSystem, IBroadPhaseFilter
         _engine.SendCollisionBegin(to, collision);
     }
 
-    private readonly record struct Began(SceneObject First, SceneObject Second, Vector3 Normal);
+    private readonly record struct Began(SceneObject First, SceneObject Second, Vector3 Normal, ulong Older, ulong Younger);
 }

@@ -42,6 +42,28 @@ public class HazardTests
     }
 
     [Theory]
+    [InlineData(3, 100, 0)]
+    [InlineData(3, 199, 0)]
+    [InlineData(3, 200, 1)]
+    [InlineData(3, 500, 2)]
+    [InlineData(1, 139, true)]
+    [InlineData(1, 140, false)]
+    [InlineData(1, 260, true)]
+    public void Fountains_hidden_with_their_level_and_shown_again_go_on_from_where_they_stopped(int count, int ticksAfterShown, object shown)
+    {
+        // 100 ticks into the first turn the level hides (as while the mini-game is played) for 1000 ticks.
+        var world = new HazardWorld();
+        var group = Group(world, count, 0);
+        world.Ticks(100);
+        group.Object.SetActive(false);
+        world.Ticks(1000);
+        group.Object.SetActive(true);
+        world.Ticks(ticksAfterShown);
+        if (shown is bool single) Assert.Equal(single, group.fountains[0].ActiveSelf);
+        else Assert.Equal(new[] { (int)shown }, Shown(group));
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(239, true)]
     [InlineData(240, false)]

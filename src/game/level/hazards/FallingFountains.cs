@@ -53,12 +53,20 @@ public class FallingFountains : Behaviour
     /// <summary>A platform's half width, in units: a hero rides it while its feet are over the deck.</summary>
     public float deckhalfwidth = float.PositiveInfinity;
 
+    /// <summary>Seconds left of the fountains' current turn or pulse, counted down while the object is live.</summary>
+    private float _phaseLeft;
+    private long _phaseSince;
+    private bool _pulseShown;
+    /// <summary>The fountains' sequence has begun; hiding stops it, and the first frame shown again resumes it.</summary>
+    private bool _sequenced, _stopped;
+
     protected override void OnStart()
     {
         switch (type)
         {
             case Type.fallingfountain:
-                StartRoutine(DelayEnableDisable());
+                _sequenced = fountains.Length > 0;
+                StartRoutine(DelayEnableDisable(resumed: false));
                 break;
             case Type.movingpillar:
                 if (right != null) movetowards = right.Transform.Position;
@@ -69,36 +77,60 @@ public class FallingFountains : Behaviour
         }
     }
 
-    /// <summary>Fountains take turns, <see cref="TurnSeconds"/> each, for as long as the object stays active; a single one pulses.</summary>
-    private IEnumerator<Wait> DelayEnableDisable()
+    /// <summary>
+    /// Fountains take turns, <see cref="TurnSeconds"/> each, for as long as the object stays active; a single one pulses.
+    /// Hidden and shown again (with the level, while the mini-game is played), they go on from where they stopped.
+    /// </summary>
+    private IEnumerator<Wait> DelayEnableDisable(bool resumed)
     {
         int n = fountains.Length;
         if (n >= 2)
         {
-            fountains[currfountain].SetActive(true);
+            if (!resumed) { fountains[currfountain].SetActive(true); BeginPhase(TurnSeconds); }
             while (true)
             {
-                yield return Wait.Seconds(TurnSeconds);
+                yield return Wait.Seconds(_phaseLeft);
                 fountains[currfountain].SetActive(false);
                 currfountain++;
                 if (currfountain >= n) currfountain = 0;
                 fountains[currfountain].SetActive(true);
+                BeginPhase(TurnSeconds);
             }
         }
         if (n == 1)
         {
+            if (!resumed) { _pulseShown = true; fountains[0].SetActive(true); BeginPhase(PulseShownSeconds); }
             while (true)
             {
-                fountains[0].SetActive(true);
-                yield return Wait.Seconds(PulseShownSeconds);
-                fountains[0].SetActive(false);
-                yield return Wait.Seconds(PulseHiddenSeconds);
+                yield return Wait.Seconds(_phaseLeft);
+                _pulseShown = !_pulseShown;
+                fountains[0].SetActive(_pulseShown);
+                BeginPhase(_pulseShown ? PulseShownSeconds : PulseHiddenSeconds);
             }
         }
     }
 
+    private void BeginPhase(float seconds)
+    {
+        _phaseLeft = seconds;
+        _phaseSince = Engine.Time.FrameCount;
+    }
+
+    protected override void OnHidden() => _stopped = _sequenced;
+
     protected override void OnFrame()
     {
+        if (type == Type.fallingfountain)
+        {
+            // Counted as the sequence counts its wait: from the tick after the phase began.
+            if (Engine.Time.FrameCount > _phaseSince) _phaseLeft -= Engine.Time.DeltaTime;
+            // Hiding ended the sequence; from the first tick shown again the turn goes on with the time it had left.
+            if (_stopped)
+            {
+                _stopped = false;
+                StartRoutine(DelayEnableDisable(resumed: true));
+            }
+        }
         if (left == null || right == null) return;
         float step = Engine.Time.DeltaTime;
         var local = Transform.LocalPosition;
