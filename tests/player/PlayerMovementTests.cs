@@ -149,6 +149,25 @@ public class PlayerMovementTests
         Assert.Equal(vy, t.Body.Velocity.Y);
     }
 
+    [Fact]
+    public void A_second_press_just_after_a_jump_from_the_ground_jumps_no_more()
+    {
+        var t = new Tower();
+        t.Spawn(Standing(5f));
+        // Keys and on-screen controls may jump in a frame before its step, which still finds the ground under the feet.
+        t.Move.jump();
+        t.Move.FrameStep(Dt);
+        Assert.True(t.Move.isgrounded);
+        Assert.Equal(0, t.Move.jumpcount);
+        t.Level.Tick();
+        float vy = t.Body.Velocity.Y;
+        t.Move.jump();
+        Assert.Equal(vy, t.Body.Velocity.Y);
+        t.Level.Ticks(120);
+        Assert.True(t.Move.isgrounded);
+        Assert.Equal(PlayerMovement.GroundJumps, t.Move.jumpcount);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(3f)]

@@ -103,7 +103,15 @@ public sealed class PlayerMovement : Behaviour
         }
         body.Velocity = new Vector2(body.Velocity.X, jumpforce);
         jumpcount--;
+        _takingOff = true;
     }
+
+    /// <summary>
+    /// A jump has just started and the ground probe may still reach the ground under it: until the body has left the
+    /// probe's reach or stopped rising, the ground gives no jump back, so a second press in those frames is no second
+    /// jump from the ground.
+    /// </summary>
+    private bool _takingOff;
 
     /// <summary>
     /// Throws a shuriken the way the hero faces, from a little ahead of it, unless the last throw is too recent. The
@@ -141,9 +149,10 @@ public sealed class PlayerMovement : Behaviour
         checkground();
         movementvector = body.Velocity;
         float limit;
+        if (!isgrounded || body.Velocity.Y <= 0f) _takingOff = false;
         if (isgrounded)
         {
-            jumpcount = GroundJumps;
+            if (!_takingOff) jumpcount = GroundJumps;
             limit = speed;
             body.GravityScale = GroundGravityScale;
         }
