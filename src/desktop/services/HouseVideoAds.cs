@@ -33,6 +33,10 @@ public sealed class HouseVideoAds : IAdvertising, ITickSystem
     private readonly string _folder;
     private VideoPlayback? _playing;
     private Action<AdShowResult>? _onResult;
+    // Buttons ask whether a placement is ready once a second; the paths and the lengths read from the files' headers
+    // are kept, so those looks make no new strings and read no file once the first has.
+    private readonly Dictionary<string, string> _paths = new();
+    private readonly Dictionary<string, double> _lengths = new();
 
     /// <param name="folder">The folder that holds the house videos.</param>
     public HouseVideoAds(Engine engine, string folder)
@@ -61,8 +65,23 @@ public sealed class HouseVideoAds : IAdvertising, ITickSystem
     }
 
     /// <summary>Where the video of <paramref name="placement"/> lies, or null when there is no such placement.</summary>
-    public string? PathOf(string placement) =>
-        Files.TryGetValue(placement, out var file) ? Path.Combine(_folder, file + Extension) : null;
+    public string? PathOf(string placement)
+    {
+        if (_paths.TryGetValue(placement, out var path)) return path;
+        if (!Files.TryGetValue(placement, out var file)) return null;
+        path = Path.Combine(_folder, file + Extension);
+        _paths[placement] = path;
+        return path;
+    }
+
+    /// <summary>The length of the video at <paramref name="path"/>, read from its header the first time it can be.</summary>
+    private bool TryLength(string path, out double seconds)
+    {
+        if (_lengths.TryGetValue(path, out seconds)) return true;
+        if (!Mp4Duration.TryRead(path, out seconds)) return false;
+        _lengths[path] = seconds;
+        return true;
+    }
 
     public bool IsReady(string placement) => Readiness(placement, out _, out _);
 
@@ -75,7 +94,7 @@ public sealed class HouseVideoAds : IAdvertising, ITickSystem
             path.Length == 0 ? $"there is no placement \"{placement}\"" :
             _playing != null ? "a video is being shown" :
             !File.Exists(path) ? $"\"{path}\" does not exist" :
-            !Mp4Duration.TryRead(path, out seconds) ? $"the length of \"{path}\" cannot be read" :
+            !TryLength(path, out seconds) ? $"the length of \"{path}\" cannot be read" :
             !_engine.Services.Video.CanDecode ? "no video decoder works here" :
             "";
         return refusal.Length == 0;
@@ -89,7 +108,7 @@ public sealed class HouseVideoAds : IAdvertising, ITickSystem
             onResult(AdShowResult.Failed);
             return;
         }
-        Mp4Duration.TryRead(path, out double seconds);
+        TryLength(path, out double seconds);
         float length = TestMode ? MathF.Min(TestModeSeconds, (float)seconds) : (float)seconds;
         var playback = _engine.Video.Play(path, new VideoOptions(Color.Black, VideoControl.SkipControl, VideoScaling.AspectFit, SkipAfterSeconds, length));
         if (playback.IsDone)

@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld : ITickSystem
 
     // The library's continuous collision, which sweeps each simulated body in contact with a static one between steps,
     // makes garbage at every such step. No body here moves fast enough to pass through a wall within one step (the
-    // fastest, a falling hero, covers about a quarter of a unit), so bodies are moved step by step. The switch is the
+    // fastest, a falling player body, covers about a quarter of a unit), so bodies are moved step by step. The switch is the
     // library's own and process-wide; every world wants it the same.
     static PhysicsWorld() => nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
 
