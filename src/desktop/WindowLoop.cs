@@ -35,7 +35,7 @@ public static class WindowLoop
         var fonts = new Fonts(fontImages);
         StartupTimes.Done("fonts");
         var world = new WorldRenderer(assets);
-        var ui = new UiRenderer(fonts, world.Textures);
+        var ui = new UiRenderer(fonts, world.Textures, world.Flat);
         var video = new Video.VideoRenderer(fonts);
         // A scripted, screenshot or measured run waits for each picture of a video it is due, so a video always takes the same ticks.
         engine.Video.Lockstep = lockstep;

@@ -18,7 +18,14 @@ public class TriangulatorTests
         // A blade-like sliver with a deep notch, its corners given clockwise.
         { "clockwise notch", new[] { V(0, 0), V(0, 4), V(0.2f, 4), V(0.2f, 0.3f), V(3, 0.3f), V(3, 0) } },
         { "corners on straight edges", new[] { V(0, 0), V(1, 0), V(2, 0), V(2, 1), V(2, 2), V(1, 1), V(0, 2) } },
+        { "ridge over a level bottom", Ridge } ,
+        { "ridge right to left over an uneven bottom", new[] { V(4, 2), V(3, 3), V(1.5f, 1), V(0, 2.5f), V(0, 0), V(1.5f, 0.5f), V(3, -1), V(4, 0) } },
+        { "ridge touching its bottom", new[] { V(0, 1), V(1, 0), V(2, 2), V(2, -1), V(1, 0), V(0, -1) } },
     };
+
+    /// <summary>A jagged ridge from left to right, then back along a level bottom under each of its corners.</summary>
+    private static readonly Vector2[] Ridge =
+        { V(0, 2), V(0.5f, 3.5f), V(1, 1.2f), V(2, 4), V(2.6f, 0.3f), V(4, 2.2f), V(4, 0), V(2.6f, 0), V(2, 0), V(1, 0), V(0.5f, 0), V(0, 0) };
 
     [Theory]
     [MemberData(nameof(Outlines))]
@@ -41,6 +48,23 @@ public class TriangulatorTests
         }
         // Non-overlapping triangles inside the outline with the outline's area cover it exactly.
         Assert.Equal(MathF.Abs(Triangulator.SignedArea(outline)), covered, 3);
+    }
+
+    [Fact]
+    public void A_ridge_over_a_bottom_under_each_of_its_corners_is_cut_into_upright_strips()
+    {
+        // Long slivers fanned out from the bottom corners would cost a renderer that fills pixels in small blocks
+        // many partly covered blocks; upright strips between neighbouring corners cost the least.
+        var indices = new List<int>();
+        int count = Triangulator.Triangulate(Ridge, indices, new List<int>());
+
+        Assert.Equal(2 * (Ridge.Length / 2 - 1), count);
+        for (int t = 0; t < indices.Count; t += 3)
+        {
+            float left = MathF.Min(Ridge[indices[t]].X, MathF.Min(Ridge[indices[t + 1]].X, Ridge[indices[t + 2]].X));
+            float right = MathF.Max(Ridge[indices[t]].X, MathF.Max(Ridge[indices[t + 1]].X, Ridge[indices[t + 2]].X));
+            Assert.True(Ridge.Any(p => p.X > left && p.X < right) == false, $"triangle {t / 3} spans {left}..{right}, more than one strip");
+        }
     }
 
     [Fact]

@@ -169,12 +169,12 @@ public class BackdropTests
         Assert.True(cliff.Transform.Position.X + Extent(drawing, drawing.Shapes[0]).Min <= left, $"the cliff stops short of the view's left edge at {left}");
     }
 
-    /// <summary>The lowest point of a layer's silhouette (its first shape) that is not one of the two corners closing it below.</summary>
+    /// <summary>The lowest point of the ridge of a layer's silhouette (its first shape): the first half of its outline, the second closing it below.</summary>
     private static float RidgeLow(Drawing drawing)
     {
         var outline = drawing.PointsOf(drawing.Shapes[0]);
         float low = float.MaxValue;
-        for (int i = 0; i < outline.Length - 2; i++) low = MathF.Min(low, outline[i].Y);
+        for (int i = 0; i < outline.Length / 2; i++) low = MathF.Min(low, outline[i].Y);
         return low;
     }
 

@@ -14,6 +14,8 @@ namespace Inkblade.Desktop.Rendering;
 /// faded) and labels, in draw order; then the immediate labels, which it marks drawn. Create it once
 /// the window is open, call <see cref="Draw"/> every frame between BeginDrawing and EndDrawing after the
 /// world, and dispose it before the window closes. Allocation-free per frame once textures are loaded.
+/// Untextured fills (panels, plain images, drawings, the focus ring) go through the world's <see cref="FlatShader"/>
+/// when one is given, sprites and text through raylib's own.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -22,14 +24,17 @@ public sealed class UiRenderer : IDisposable
     private readonly Fonts _fonts;
     private readonly TextureCache _textures;
     private readonly bool _ownsTextures;
+    private readonly FlatShader? _flat;
     private readonly List<TextLine> _lines = new();
     private ILog _log = new NullLog();
 
     /// <param name="fonts">The game's fonts; the renderer does not dispose them.</param>
     /// <param name="textures">Share the world renderer's cache so a texture is uploaded once; by default the UI keeps its own, rooted at the assets folder beside the program.</param>
-    public UiRenderer(Fonts fonts, TextureCache? textures = null)
+    /// <param name="flat">The shader for untextured fills, owned by the caller; without one everything uses raylib's.</param>
+    public UiRenderer(Fonts fonts, TextureCache? textures = null, FlatShader? flat = null)
     {
         _fonts = fonts;
+        _flat = flat;
         _ownsTextures = textures == null;
         _textures = textures ?? new TextureCache(Path.Combine(AppContext.BaseDirectory, "assets"));
     }
@@ -85,17 +90,21 @@ public sealed class UiRenderer : IDisposable
             switch (element)
             {
                 case Panel panel when panel.Background is { } background:
+                    _flat?.Begin();
                     FillRect(rect, background with { A = background.A * panel.FadeMultiplier });
                     break;
                 case UiImage image:
                     DrawImage(image, rect);
                     break;
                 case Label label:
+                    _flat?.End();
                     _fonts.DrawInRect(label.TextSpan, rect, label.FontSize * fit.Scale, label.Alignment, label.DisplayColor, label.Bold, label.Wrap, _lines);
                     break;
             }
         }
+        _flat?.Begin();
         DrawFocus(ui.FocusedButton, screenWidth, screenHeight);
+        _flat?.End();
         var labels = ui.Labels;
         foreach (ref readonly var entry in labels.Entries)
             _fonts.DrawInRect(labels.TextOf(entry), entry.Rect, entry.FontSize, entry.Alignment, entry.Color, entry.Bold, wrap: false, _lines);
@@ -124,6 +133,7 @@ public sealed class UiRenderer : IDisposable
         if (color.A <= 0f || fill <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
         if (image.Sprite is { } sprite)
         {
+            _flat?.End();
             if (_textures.TryGet(sprite.Texture, _log, out var texture))
                 DrawSprite(texture, new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), rect, image.Method, fill, ScreenShapes.ToRaylib(color));
             else
@@ -131,6 +141,7 @@ public sealed class UiRenderer : IDisposable
         }
         if (image.Drawing is { } drawing)
         {
+            _flat?.Begin();
             bool clip = fill < 1f && image.Method != FillMethod.Radial;
             if (clip)
             {
@@ -142,6 +153,7 @@ public sealed class UiRenderer : IDisposable
         }
         if (image.Sprite == null && image.Drawing == null)
         {
+            _flat?.Begin();
             if (image.Method == FillMethod.Radial && fill < 1f) Radial(rect, fill, ScreenShapes.ToRaylib(color), texture: null, default);
             else FillRect(Filled(rect, image.Method, fill), color);
         }

@@ -29,6 +29,9 @@ public sealed class WorldRenderer : IDisposable
 
     public TextureCache Textures { get; }
 
+    /// <summary>The shader for untextured fills, which the UI shares; it goes with this renderer.</summary>
+    public FlatShader Flat => _flat;
+
     /// <summary>
     /// Reports the screen size to the engine's render world and draws its main camera's view; with
     /// <paramref name="hidden"/> (the UI covers the whole screen with something opaque) it only reports the size.

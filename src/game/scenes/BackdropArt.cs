@@ -195,11 +195,14 @@ internal static class BackdropArt
     internal static (int First, int Last) Copies(float period, float span) =>
         ((int)MathF.Floor(-span / period), (int)MathF.Ceiling(span / period) - 1);
 
-    /// <summary>A ridge from left to right closed down to the height <paramref name="bottom"/>.</summary>
+    /// <summary>
+    /// A ridge from left to right closed down to the height <paramref name="bottom"/>, by a bottom edge with a corner under
+    /// each of the ridge's, so that the silhouette is filled as upright strips rather than as slivers across the view.
+    /// </summary>
     internal static Vector2[] Closed(List<Vector2> ridge, float bottom)
     {
-        ridge.Add(new Vector2(ridge[^1].X, bottom));
-        ridge.Add(new Vector2(ridge[0].X, bottom));
+        int count = ridge.Count;
+        for (int i = count - 1; i >= 0; i--) ridge.Add(new Vector2(ridge[i].X, bottom));
         return ridge.ToArray();
     }
 }

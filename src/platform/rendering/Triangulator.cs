@@ -17,6 +17,7 @@ public static class Triangulator
     {
         int n = outline.Length;
         if (n < 3) return 0;
+        if (IsBand(outline)) return Strips(outline, indices);
         ring.Clear();
         bool clockwise = SignedArea(outline) < 0f;
         for (int i = 0; i < n; i++) ring.Add(clockwise ? n - 1 - i : i);
@@ -50,6 +51,48 @@ public static class Triangulator
             added++;
         }
         return added;
+    }
+
+    /// <summary>
+    /// Whether the outline is a band: a top edge whose corners run one way in x, then a bottom edge back under the same
+    /// x positions, never above the top. Such an outline is cut into upright strips.
+    /// </summary>
+    private static bool IsBand(ReadOnlySpan<Vector2> p)
+    {
+        int n = p.Length;
+        if (n < 4 || n % 2 != 0) return false;
+        int k = n / 2;
+        float direction = MathF.Sign(p[1].X - p[0].X);
+        if (direction == 0f) return false;
+        for (int i = 0; i < k; i++)
+        {
+            if (i > 0 && MathF.Sign(p[i].X - p[i - 1].X) != direction) return false;
+            var below = p[n - 1 - i];
+            if (below.X != p[i].X || below.Y > p[i].Y) return false;
+        }
+        return true;
+    }
+
+    private static int Strips(ReadOnlySpan<Vector2> p, List<int> indices)
+    {
+        int n = p.Length, k = n / 2, added = 0;
+        for (int i = 0; i + 1 < k; i++)
+        {
+            int topLeft = i, topRight = i + 1, bottomRight = n - 2 - i, bottomLeft = n - 1 - i;
+            added += EmitCounterClockwise(p, bottomLeft, bottomRight, topRight, indices);
+            added += EmitCounterClockwise(p, bottomLeft, topRight, topLeft, indices);
+        }
+        return added;
+    }
+
+    private static int EmitCounterClockwise(ReadOnlySpan<Vector2> p, int a, int b, int c, List<int> indices)
+    {
+        float cross = (p[b].X - p[a].X) * (p[c].Y - p[a].Y) - (p[b].Y - p[a].Y) * (p[c].X - p[a].X);
+        if (cross == 0f) return 0;
+        indices.Add(a);
+        indices.Add(cross > 0f ? b : c);
+        indices.Add(cross > 0f ? c : b);
+        return 1;
     }
 
     /// <summary>The area enclosed by the outline: positive when its corners run counter-clockwise (y up), negative otherwise.</summary>
