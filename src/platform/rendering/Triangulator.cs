@@ -27,9 +27,7 @@ public static class Triangulator
         while (ring.Count > 3)
         {
             int count = ring.Count;
-            int ear = -1;
-            for (int i = 0; i < count && ear < 0; i++)
-                if (IsEar(outline, ring, i)) ear = i;
+            int ear = count <= ShortestEarLimit ? ShortestEar(outline, ring) : FirstEar(outline, ring);
             if (ear < 0)
             {
                 // No ear: the outline crosses itself or has a corner on a straight line. Drop the
@@ -119,6 +117,36 @@ public static class Triangulator
         var b = p[ring[i]];
         var c = p[ring[(i + 1) % count]];
         return (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+    }
+
+    /// <summary>
+    /// Outlines of up to this many corners clip, of all their ears, the one whose new edge is shortest (a rounded card
+    /// is cut into small ears along its corners and a few large triangles, not a fan of slivers from one corner);
+    /// longer ones the first ear found, which costs less to find.
+    /// </summary>
+    private const int ShortestEarLimit = 64;
+
+    private static int FirstEar(ReadOnlySpan<Vector2> outline, List<int> ring)
+    {
+        for (int i = 0; i < ring.Count; i++)
+            if (IsEar(outline, ring, i)) return i;
+        return -1;
+    }
+
+    private static int ShortestEar(ReadOnlySpan<Vector2> outline, List<int> ring)
+    {
+        int count = ring.Count, best = -1;
+        float shortest = float.MaxValue;
+        for (int i = 0; i < count; i++)
+        {
+            float length = Vector2.DistanceSquared(outline[ring[(i + count - 1) % count]], outline[ring[(i + 1) % count]]);
+            if (length < shortest && IsEar(outline, ring, i))
+            {
+                shortest = length;
+                best = i;
+            }
+        }
+        return best;
     }
 
     private static bool IsEar(ReadOnlySpan<Vector2> p, List<int> ring, int i)
