@@ -50,7 +50,7 @@ public static class DrawingPainter
                     ScreenShapes.FillEllipse(localToScreen.Apply(shape.A), localToScreen.X * shape.Size, localToScreen.Y * shape.Size, color);
                     break;
                 case ShapeKind.Polygon:
-                    PaintPolygon(drawing, i, shape, localToScreen, color);
+                    PaintPolygon(drawing, i, shape, localToScreen, color, partly, view);
                     break;
                 case ShapeKind.Line:
                     ScreenShapes.StrokeSegment(localToScreen.Apply(shape.A), localToScreen.Apply(shape.B), shape.Size * lineScale, color);
@@ -86,16 +86,28 @@ public static class DrawingPainter
     public static void PaintInRect(Drawing drawing, float x, float y, float width, float height, InkColor tint) =>
         Paint(drawing, new Affine2D(new Vector2(width, 0f), new Vector2(0f, -height), new Vector2(x, y + height)), tint);
 
-    private static void PaintPolygon(Drawing drawing, int index, in Shape shape, in Affine2D map, Raylib_cs.Color color)
+    /// <summary>
+    /// Paints a polygon's cached triangles; with <paramref name="cull"/>, those that lie wholly beyond an edge of
+    /// <paramref name="view"/> are left out (a silhouette that spans several views sends only its part in sight).
+    /// </summary>
+    private static void PaintPolygon(Drawing drawing, int index, in Shape shape, in Affine2D map, Raylib_cs.Color color, bool cull, in Bounds view)
     {
         var points = drawing.PointsOf(shape);
         var triangles = drawing.TrianglesOf(index);
         if (triangles.IsEmpty) return;
         ScreenShapes.BeginTriangles(color);
         for (int t = 0; t + 2 < triangles.Length; t += 3)
-            ScreenShapes.Triangle(map.Apply(points[triangles[t]]), map.Apply(points[triangles[t + 1]]), map.Apply(points[triangles[t + 2]]));
+        {
+            Vector2 a = map.Apply(points[triangles[t]]), b = map.Apply(points[triangles[t + 1]]), c = map.Apply(points[triangles[t + 2]]);
+            if (cull && Outside(a, b, c, view)) continue;
+            ScreenShapes.Triangle(a, b, c);
+        }
         ScreenShapes.EndTriangles();
     }
+
+    private static bool Outside(Vector2 a, Vector2 b, Vector2 c, in Bounds view) =>
+        MathF.Max(a.X, MathF.Max(b.X, c.X)) < view.Min.X || MathF.Min(a.X, MathF.Min(b.X, c.X)) > view.Max.X
+        || MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < view.Min.Y || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > view.Max.Y;
 
     private static void PaintGradient(ReadOnlySpan<InkColor> corners, in Shape shape, in Affine2D map, InkColor tint)
     {
