@@ -107,9 +107,17 @@ public class BackdropCostTests(ITestOutputHelper output)
                 var points = drawing.PointsOf(shape);
                 var triangles = drawing.TrianglesOf(index);
                 double area = 0;
+                int sent = 0;
                 for (int t = 0; t + 2 < triangles.Length; t += 3)
-                    area += Clipped(offset + points[triangles[t]], offset + points[triangles[t + 1]], offset + points[triangles[t + 2]]);
-                return (area, triangles.Length / 3);
+                {
+                    Vector2 a = offset + points[triangles[t]], b = offset + points[triangles[t + 1]], c = offset + points[triangles[t + 2]];
+                    // The painter leaves out the triangles of a polygon that lie wholly beyond an edge of the view.
+                    if (MathF.Max(a.X, MathF.Max(b.X, c.X)) < -HalfView.X || MathF.Min(a.X, MathF.Min(b.X, c.X)) > HalfView.X
+                        || MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < -HalfView.Y || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > HalfView.Y) continue;
+                    area += Clipped(a, b, c);
+                    sent++;
+                }
+                return (area, sent);
             }
             case ShapeKind.Circle:
             {
