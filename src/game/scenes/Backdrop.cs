@@ -74,8 +74,11 @@ public static class Backdrop
     /// <summary>How far above the view's centre the sky starts (the palette's first band), in world units: above the view.</summary>
     private const float SkyTop = 6.4f;
 
-    /// <summary>How many straight sides a halo's round edge has.</summary>
-    private const int HaloSides = 72;
+    /// <summary>
+    /// How many straight sides a halo's round edge has: at 1080p the widest halo's sides cut less than a pixel inside
+    /// its circle, on an edge so faint that no more are worth their triangles.
+    /// </summary>
+    private const int HaloSides = 48;
 
     /// <summary>
     /// The seed of the backdrop of a level: each level of a world its own, consecutive within a world so that the near
