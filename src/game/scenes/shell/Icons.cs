@@ -29,12 +29,32 @@ internal static partial class Icons
     public static Drawing Plate(float width, float height, float radius, Color face) =>
         new Drawing().Polygon(face, RoundedOutline(width, height, radius, 0f, 0f));
 
-    /// <summary>A card: a rounded face over a soft dark edge.</summary>
+    /// <summary>
+    /// A card: a rounded face inside a soft dark edge. The edge is a ring round the face, not a second card under it, so
+    /// each pixel of a card is painted once.
+    /// </summary>
     public static Drawing Card(float width, float height, float radius, Color face, Color edge)
     {
-        return new Drawing()
-            .Polygon(edge, RoundedOutline(width, height, radius, 0f, 0f))
-            .Polygon(face, Inset(RoundedOutline(width, height, radius, 0f, 0f), width, height, 4f));
+        var outer = RoundedOutline(width, height, radius, 0f, 0f);
+        var inner = Inset(outer, width, height, 4f);
+        return new Drawing().Polygon(edge, Ring(outer, inner)).Polygon(face, inner);
+    }
+
+    /// <summary>
+    /// The band between an outline and another inside it, both counter-clockwise, as one outline: round the outer one,
+    /// across to the inner one and round it the other way, and back across the same seam.
+    /// </summary>
+    internal static Vector2[] Ring(Vector2[] outer, Vector2[] inner)
+    {
+        var ring = new Vector2[outer.Length + inner.Length + 2];
+        int k = 0;
+        foreach (var p in outer) ring[k++] = p;
+        ring[k++] = outer[0];
+        ring[k++] = inner[0];
+        for (int i = inner.Length - 1; i >= 1; i--) ring[k++] = inner[i];
+        // The last corner is inner[0] again: the seam closes on outer[0], where the outline began.
+        ring[k] = inner[0];
+        return ring;
     }
 
     private static Vector2[] Inset(Vector2[] outline, float width, float height, float pixels)
