@@ -362,4 +362,25 @@ public class BackdropTests
         foreach (int other in new[] { 1, 2, 3 }.Where(w => w != world))
             Assert.NotEqual(WorldLook.ForWorld(other).Ground.Band, look.Ground.Band);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_level_tells_its_camera_where_the_backdrop_ends_so_that_the_backdrop_is_sent_before_any_of_the_level(int world)
+    {
+        var engine = LevelScene(world, 2);
+        var camera = engine.FindObjectOfType<Camera>()!;
+        var backdrop = engine.Objects.FindByName("backdrop")!;
+        var own = new List<Renderer>();
+        backdrop.GetComponentsInChildren(own, includeInactive: true);
+        var all = new List<Renderer>();
+        foreach (var root in engine.Objects.Roots) root.GetComponentsInChildren(all, includeInactive: true);
+
+        Assert.NotEmpty(own);
+        foreach (var renderer in own)
+            Assert.True(renderer.SortingOrder <= camera.BackdropOrder, $"the backdrop's {renderer.Object.Name} draws at {renderer.SortingOrder}, after the backdrop is sent");
+        foreach (var renderer in all.Except(own))
+            Assert.True(renderer.SortingOrder > camera.BackdropOrder, $"the level's {renderer.Object.Name} draws at {renderer.SortingOrder}, with the backdrop");
+    }
 }

@@ -15,6 +15,7 @@ public static unsafe class OpenGl
 
     private static readonly delegate* unmanaged<uint, void> GlClear;
     private static readonly delegate* unmanaged<void> GlFinish;
+    private static readonly delegate* unmanaged<void> GlFlush;
     private static readonly delegate* unmanaged<uint, byte*> GlGetString;
 
     static OpenGl()
@@ -22,6 +23,7 @@ public static unsafe class OpenGl
         if (!TryLoadLibrary(out var library)) return;
         if (NativeLibrary.TryGetExport(library, "glClear", out var clear)) GlClear = (delegate* unmanaged<uint, void>)clear;
         if (NativeLibrary.TryGetExport(library, "glFinish", out var finish)) GlFinish = (delegate* unmanaged<void>)finish;
+        if (NativeLibrary.TryGetExport(library, "glFlush", out var flush)) GlFlush = (delegate* unmanaged<void>)flush;
         if (NativeLibrary.TryGetExport(library, "glGetString", out var getString)) GlGetString = (delegate* unmanaged<uint, byte*>)getString;
     }
 
@@ -38,6 +40,12 @@ public static unsafe class OpenGl
         }
         Rlgl.ClearColor(color.R, color.G, color.B, color.A);
         GlClear(ColorBufferBit);
+    }
+
+    /// <summary>Hands the driver everything drawn so far to start on, without waiting for it.</summary>
+    public static void Flush()
+    {
+        if (GlFlush != null) GlFlush();
     }
 
     /// <summary>Waits until the driver has drawn everything handed to it so far.</summary>

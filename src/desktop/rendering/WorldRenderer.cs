@@ -9,7 +9,7 @@ namespace Inkblade.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world through the main camera: the background colour (unless the camera says its art covers the view),
-/// then every live sprite renderer,
+/// then every live sprite renderer (handing the camera's backdrop to the driver as soon as it is drawn),
 /// particle effect and line renderer in sorting order (then creation order). Art whose bounds miss the view is
 /// skipped, and shapes are filled with the <see cref="FlatShader"/>. Create it once the
 /// window is open, call <see cref="Draw"/> every frame between BeginDrawing and EndDrawing (before the
@@ -67,8 +67,15 @@ public sealed class WorldRenderer : IDisposable
 
         _flat.Begin();
         var renderers = world.SortForDrawing();
+        bool backdropSent = camera.BackdropOrder == int.MinValue;
         for (int i = 0; i < renderers.Count; i++)
         {
+            if (!backdropSent && renderers[i].SortingOrder > camera.BackdropOrder)
+            {
+                Rlgl.DrawRenderBatchActive();
+                OpenGl.Flush();
+                backdropSent = true;
+            }
             switch (renderers[i])
             {
                 case SpriteRenderer sprite: DrawSprite(sprite, engine.Log); break;

@@ -107,7 +107,11 @@ public static class Backdrop
     {
         var obj = engine.CreateObject("backdrop", parent);
         // Sky and layers fill the whole view up to the widest window, so the renderer need not clear it first.
-        if (parent.GetComponent<Camera>() is { } camera) camera.ArtCoversAspect = CoveredAspect(camera.OrthographicSize);
+        if (parent.GetComponent<Camera>() is { } camera)
+        {
+            camera.ArtCoversAspect = CoveredAspect(camera.OrthographicSize);
+            camera.BackdropOrder = WeatherOrder;
+        }
         obj.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
         obj.AddComponent<SpriteRenderer>(s => { s.Drawing = Sky(look); s.SortingOrder = -100; });
 

@@ -49,6 +49,13 @@ public sealed class Camera : Component
     /// </summary>
     public float ArtCoversAspect { get; set; }
 
+    /// <summary>
+    /// The highest sorting order of the camera's backdrop. Once the renderers up to it are drawn, the renderer hands
+    /// them to the driver before it goes on, so that a driver that rasterises on the processor fills the backdrop while
+    /// the rest of the view is being sent. Default <see cref="int.MinValue"/>: the view is handed over whole.
+    /// </summary>
+    public int BackdropOrder { get; set; } = int.MinValue;
+
     /// <summary>The part of the screen drawn into, as fractions of its width and height from its top-left corner. Default the whole screen.</summary>
     public ViewRect ViewportRect { get; set; } = ViewRect.Full;
 
