@@ -14,8 +14,8 @@ namespace Inkblade.Desktop.Rendering;
 /// faded) and labels, in draw order; then the immediate labels, which it marks drawn. Create it once
 /// the window is open, call <see cref="Draw"/> every frame between BeginDrawing and EndDrawing after the
 /// world, and dispose it before the window closes. Allocation-free per frame once textures are loaded.
-/// Untextured fills (panels, plain images, drawings, the focus ring) go through the world's <see cref="FlatShader"/>
-/// when one is given, sprites and text through raylib's own.
+/// Large untextured fills (panels, plain images, drawings) go through the world's <see cref="FlatShader"/> when one is
+/// given; small ones, sprites and text through raylib's own, so that the shader changes seldom.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -90,7 +90,7 @@ public sealed class UiRenderer : IDisposable
             switch (element)
             {
                 case Panel panel when panel.Background is { } background:
-                    _flat?.Begin();
+                    ShaderFor(rect);
                     FillRect(rect, background with { A = background.A * panel.FadeMultiplier });
                     break;
                 case UiImage image:
@@ -102,13 +102,25 @@ public sealed class UiRenderer : IDisposable
                     break;
             }
         }
-        _flat?.Begin();
-        DrawFocus(ui.FocusedButton, screenWidth, screenHeight);
         _flat?.End();
+        DrawFocus(ui.FocusedButton, screenWidth, screenHeight);
         var labels = ui.Labels;
         foreach (ref readonly var entry in labels.Entries)
             _fonts.DrawInRect(labels.TextOf(entry), entry.Rect, entry.FontSize, entry.Alignment, entry.Color, entry.Bold, wrap: false, _lines);
         labels.MarkDrawn();
+    }
+
+    /// <summary>
+    /// The least area, in screen pixels, of a fill that is worth the flat shader: changing shaders hands the batch to the
+    /// driver, which costs about what a software driver saves on this many pixels by not reading a texture.
+    /// </summary>
+    private const float FlatFillArea = 320f * 320f;
+
+    /// <summary>Picks the shader for an untextured fill of <paramref name="rect"/>: the flat one for a large fill, raylib's otherwise.</summary>
+    private void ShaderFor(UiRect rect)
+    {
+        if (rect.Width * rect.Height >= FlatFillArea) _flat?.Begin();
+        else _flat?.End();
     }
 
     /// <summary>Thickness of the ring round the button with keyboard focus, in reference-canvas pixels.</summary>
@@ -141,7 +153,7 @@ public sealed class UiRenderer : IDisposable
         }
         if (image.Drawing is { } drawing)
         {
-            _flat?.Begin();
+            ShaderFor(rect);
             bool clip = fill < 1f && image.Method != FillMethod.Radial;
             if (clip)
             {
@@ -153,7 +165,7 @@ public sealed class UiRenderer : IDisposable
         }
         if (image.Sprite == null && image.Drawing == null)
         {
-            _flat?.Begin();
+            ShaderFor(rect);
             if (image.Method == FillMethod.Radial && fill < 1f) Radial(rect, fill, ScreenShapes.ToRaylib(color), texture: null, default);
             else FillRect(Filled(rect, image.Method, fill), color);
         }
