@@ -99,15 +99,11 @@ public static class DrawingPainter
         for (int t = 0; t + 2 < triangles.Length; t += 3)
         {
             Vector2 a = map.Apply(points[triangles[t]]), b = map.Apply(points[triangles[t + 1]]), c = map.Apply(points[triangles[t + 2]]);
-            if (cull && Outside(a, b, c, view)) continue;
+            if (cull && !Bounds.Around(a, b).Include(c).Overlaps(view)) continue;
             ScreenShapes.Triangle(a, b, c);
         }
         ScreenShapes.EndTriangles();
     }
-
-    private static bool Outside(Vector2 a, Vector2 b, Vector2 c, in Bounds view) =>
-        MathF.Max(a.X, MathF.Max(b.X, c.X)) < view.Min.X || MathF.Min(a.X, MathF.Min(b.X, c.X)) > view.Max.X
-        || MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < view.Min.Y || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > view.Max.Y;
 
     private static void PaintGradient(ReadOnlySpan<InkColor> corners, in Shape shape, in Affine2D map, InkColor tint)
     {

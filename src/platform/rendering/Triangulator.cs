@@ -60,8 +60,8 @@ public static class Triangulator
         int n = p.Length;
         if (n < 4 || n % 2 != 0) return false;
         int k = n / 2;
-        float direction = MathF.Sign(p[1].X - p[0].X);
-        if (direction == 0f) return false;
+        int direction = MathF.Sign(p[1].X - p[0].X);
+        if (direction == 0) return false;
         for (int i = 0; i < k; i++)
         {
             if (i > 0 && MathF.Sign(p[i].X - p[i - 1].X) != direction) return false;
@@ -85,7 +85,7 @@ public static class Triangulator
 
     private static int EmitCounterClockwise(ReadOnlySpan<Vector2> p, int a, int b, int c, List<int> indices)
     {
-        float cross = (p[b].X - p[a].X) * (p[c].Y - p[a].Y) - (p[b].Y - p[a].Y) * (p[c].X - p[a].X);
+        float cross = Cross(p[a], p[b], p[c]);
         if (cross == 0f) return 0;
         indices.Add(a);
         indices.Add(cross > 0f ? b : c);
@@ -116,8 +116,11 @@ public static class Triangulator
         var a = p[ring[(i + count - 1) % count]];
         var b = p[ring[i]];
         var c = p[ring[(i + 1) % count]];
-        return (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        return Cross(a, b, c);
     }
+
+    /// <summary>Twice the signed area of the triangle a, b, c: positive when it runs counter-clockwise (y up).</summary>
+    private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
 
     /// <summary>
     /// Outlines of up to this many corners clip, of all their ears, the one whose new edge is shortest (a rounded card
@@ -156,7 +159,7 @@ public static class Triangulator
         var a = p[ia];
         var b = p[ib];
         var c = p[ic];
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        float cross = Cross(a, b, c);
         float scale = MathF.Max(1e-12f, (c - a).LengthSquared());
         if (cross <= 1e-7f * scale) return false;
         for (int k = 0; k < count; k++)
@@ -185,9 +188,6 @@ public static class Triangulator
 
     private static bool InsideOrOnEdge(Vector2 q, Vector2 a, Vector2 b, Vector2 c)
     {
-        float d1 = (b.X - a.X) * (q.Y - a.Y) - (b.Y - a.Y) * (q.X - a.X);
-        float d2 = (c.X - b.X) * (q.Y - b.Y) - (c.Y - b.Y) * (q.X - b.X);
-        float d3 = (a.X - c.X) * (q.Y - c.Y) - (a.Y - c.Y) * (q.X - c.X);
-        return d1 >= 0f && d2 >= 0f && d3 >= 0f;
+        return Cross(a, b, q) >= 0f && Cross(b, c, q) >= 0f && Cross(c, a, q) >= 0f;
     }
 }
