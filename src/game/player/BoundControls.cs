@@ -1,35 +1,34 @@
+using Inkblade.Game.Settings;
 using Inkblade.Platform.Input;
 
 namespace Inkblade.Game.Player;
 
-/// <summary>Whether any of the keys or gamepad buttons bound to one action is held, or went down this frame.</summary>
-internal static class BoundControls
+/// <summary>
+/// The keys and gamepad buttons bound to one action, copied from the settings: whether any of them is held, or went
+/// down this frame. The default value has none bound.
+/// </summary>
+internal readonly struct BoundControls
 {
-    public static bool Held(InputFrame input, Key[] keys)
+    private readonly Key[]? _keys;
+    private readonly GamepadButton[]? _buttons;
+
+    public BoundControls(GameSettings settings, string action)
     {
-        for (int i = 0; i < keys.Length; i++)
-            if (input.GetKey(keys[i])) return true;
+        _keys = settings.KeysFor(action).ToArray();
+        _buttons = settings.ButtonsFor(action).ToArray();
+    }
+
+    public bool Held(InputFrame input)
+    {
+        foreach (var key in _keys ?? []) if (input.GetKey(key)) return true;
+        foreach (var button in _buttons ?? []) if (input.GetGamepadButton(button)) return true;
         return false;
     }
 
-    public static bool Pressed(InputFrame input, Key[] keys)
+    public bool Pressed(InputFrame input)
     {
-        for (int i = 0; i < keys.Length; i++)
-            if (input.GetKeyDown(keys[i])) return true;
-        return false;
-    }
-
-    public static bool Held(InputFrame input, GamepadButton[] buttons)
-    {
-        for (int i = 0; i < buttons.Length; i++)
-            if (input.GetGamepadButton(buttons[i])) return true;
-        return false;
-    }
-
-    public static bool Pressed(InputFrame input, GamepadButton[] buttons)
-    {
-        for (int i = 0; i < buttons.Length; i++)
-            if (input.GetGamepadButtonDown(buttons[i])) return true;
+        foreach (var key in _keys ?? []) if (input.GetKeyDown(key)) return true;
+        foreach (var button in _buttons ?? []) if (input.GetGamepadButtonDown(button)) return true;
         return false;
     }
 }

@@ -2,7 +2,6 @@ using Inkblade.Game.Flow;
 using Inkblade.Game.Settings;
 using Inkblade.Platform.Core;
 using Inkblade.Platform.Input;
-using static Inkblade.Game.Player.BoundControls;
 
 namespace Inkblade.Game.Player;
 
@@ -33,9 +32,7 @@ public sealed class HeroKeys : Behaviour
     /// <summary>Where the bindings come from: the engine's settings, or the defaults.</summary>
     public GameSettings? settings;
 
-    private Key[] _left = Array.Empty<Key>(), _right = Array.Empty<Key>(), _jump = Array.Empty<Key>();
-    private Key[] _throw = Array.Empty<Key>(), _ability = Array.Empty<Key>(), _slide = Array.Empty<Key>();
-    private GamepadButton[] _padLeft = [], _padRight = [], _padJump = [], _padThrow = [], _padAbility = [], _padSlide = [];
+    private BoundControls _left, _right, _jump, _throw, _ability, _slide;
     private int _bindingsVersion = -1;
     private int _walking;           // -1 left, +1 right, 0 none
     private int _lastPressed;       // the direction pressed most recently
@@ -52,18 +49,12 @@ public sealed class HeroKeys : Behaviour
     {
         if (_bindingsVersion == settings!.BindingsVersion) return;
         _bindingsVersion = settings.BindingsVersion;
-        _left = settings.KeysFor(GameActions.Left).ToArray();
-        _right = settings.KeysFor(GameActions.Right).ToArray();
-        _jump = settings.KeysFor(GameActions.Jump).ToArray();
-        _throw = settings.KeysFor(GameActions.Shuriken).ToArray();
-        _ability = settings.KeysFor(GameActions.Ability).ToArray();
-        _slide = settings.KeysFor(GameActions.Slide).ToArray();
-        _padLeft = settings.ButtonsFor(GameActions.Left).ToArray();
-        _padRight = settings.ButtonsFor(GameActions.Right).ToArray();
-        _padJump = settings.ButtonsFor(GameActions.Jump).ToArray();
-        _padThrow = settings.ButtonsFor(GameActions.Shuriken).ToArray();
-        _padAbility = settings.ButtonsFor(GameActions.Ability).ToArray();
-        _padSlide = settings.ButtonsFor(GameActions.Slide).ToArray();
+        _left = new BoundControls(settings, GameActions.Left);
+        _right = new BoundControls(settings, GameActions.Right);
+        _jump = new BoundControls(settings, GameActions.Jump);
+        _throw = new BoundControls(settings, GameActions.Shuriken);
+        _ability = new BoundControls(settings, GameActions.Ability);
+        _slide = new BoundControls(settings, GameActions.Slide);
     }
 
     protected override void OnFrame()
@@ -80,20 +71,20 @@ public sealed class HeroKeys : Behaviour
         bool running = Engine.Time.TimeScale > 0f;
         ReadBindings();
 
-        bool leftHeld = Held(input, _left) || Held(input, _padLeft) || input.GetGamepadAxis(GamepadAxis.LeftX) < -StickDeadZone;
-        bool rightHeld = Held(input, _right) || Held(input, _padRight) || input.GetGamepadAxis(GamepadAxis.LeftX) > StickDeadZone;
-        if (running && (Pressed(input, _left) || Pressed(input, _padLeft))) _lastPressed = -1;
-        if (running && (Pressed(input, _right) || Pressed(input, _padRight))) _lastPressed = 1;
+        bool leftHeld = _left.Held(input) || input.GetGamepadAxis(GamepadAxis.LeftX) < -StickDeadZone;
+        bool rightHeld = _right.Held(input) || input.GetGamepadAxis(GamepadAxis.LeftX) > StickDeadZone;
+        if (running && _left.Pressed(input)) _lastPressed = -1;
+        if (running && _right.Pressed(input)) _lastPressed = 1;
         int wanted = leftHeld && rightHeld ? _lastPressed : leftHeld ? -1 : rightHeld ? 1 : 0;
         if (!ArrowsShown(shell)) wanted = 0;
         if (!running && wanted != 0) wanted = _walking == wanted ? wanted : 0;
         Walk(wanted, shell);
         if (!running) return;
 
-        if (Pressed(input, _jump) || Pressed(input, _padJump)) Relay(shell, Control.Jump);
-        if (Pressed(input, _throw) || Pressed(input, _padThrow)) Relay(shell, Control.Throw);
-        if (Pressed(input, _ability) || Pressed(input, _padAbility)) UseAbility(shell);
-        if (Pressed(input, _slide) || Pressed(input, _padSlide)) player.Slide();
+        if (_jump.Pressed(input)) Relay(shell, Control.Jump);
+        if (_throw.Pressed(input)) Relay(shell, Control.Throw);
+        if (_ability.Pressed(input)) UseAbility(shell);
+        if (_slide.Pressed(input)) player.Slide();
     }
 
     private void Walk(int wanted, guimanager? shell)

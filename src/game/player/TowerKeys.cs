@@ -2,7 +2,6 @@ using Inkblade.Game.Flow;
 using Inkblade.Game.Settings;
 using Inkblade.Platform.Core;
 using Inkblade.Platform.Input;
-using static Inkblade.Game.Player.BoundControls;
 
 namespace Inkblade.Game.Player;
 
@@ -19,9 +18,7 @@ public sealed class TowerKeys : Behaviour
     /// <summary>Where the bindings come from: the engine's settings, or the defaults.</summary>
     public GameSettings? settings;
 
-    private Key[] _left = Array.Empty<Key>(), _right = Array.Empty<Key>(), _jump = Array.Empty<Key>(), _throw = Array.Empty<Key>();
-    private GamepadButton[] _padLeft = Array.Empty<GamepadButton>(), _padRight = Array.Empty<GamepadButton>(),
-        _padJump = Array.Empty<GamepadButton>(), _padThrow = Array.Empty<GamepadButton>();
+    private BoundControls _left, _right, _jump, _throw;
     private int _walking;       // -1 left, +1 right, 0 none
     private int _lastPressed;   // the direction pressed most recently
 
@@ -29,14 +26,10 @@ public sealed class TowerKeys : Behaviour
     {
         player ??= GetComponent<PlayerMovement>();
         settings ??= Engine.Singletons.Get<GameSettings>() ?? new GameSettings();
-        _left = settings.KeysFor(GameActions.Left).ToArray();
-        _right = settings.KeysFor(GameActions.Right).ToArray();
-        _jump = settings.KeysFor(GameActions.Jump).ToArray();
-        _throw = settings.KeysFor(GameActions.Shuriken).ToArray();
-        _padLeft = settings.ButtonsFor(GameActions.Left).ToArray();
-        _padRight = settings.ButtonsFor(GameActions.Right).ToArray();
-        _padJump = settings.ButtonsFor(GameActions.Jump).ToArray();
-        _padThrow = settings.ButtonsFor(GameActions.Shuriken).ToArray();
+        _left = new BoundControls(settings, GameActions.Left);
+        _right = new BoundControls(settings, GameActions.Right);
+        _jump = new BoundControls(settings, GameActions.Jump);
+        _throw = new BoundControls(settings, GameActions.Shuriken);
     }
 
     protected override void OnFrame()
@@ -44,10 +37,10 @@ public sealed class TowerKeys : Behaviour
         if (player == null || Engine.Time.TimeScale <= 0f) return;
         if (guimanager.instance(Engine)?.load?.loadingpanel is { ActiveInHierarchy: true }) return;
         var input = Engine.Input;
-        bool leftHeld = Held(input, _left) || Held(input, _padLeft) || input.GetGamepadAxis(GamepadAxis.LeftX) < -HeroKeys.StickDeadZone;
-        bool rightHeld = Held(input, _right) || Held(input, _padRight) || input.GetGamepadAxis(GamepadAxis.LeftX) > HeroKeys.StickDeadZone;
-        if (Pressed(input, _left) || Pressed(input, _padLeft)) _lastPressed = -1;
-        if (Pressed(input, _right) || Pressed(input, _padRight)) _lastPressed = 1;
+        bool leftHeld = _left.Held(input) || input.GetGamepadAxis(GamepadAxis.LeftX) < -HeroKeys.StickDeadZone;
+        bool rightHeld = _right.Held(input) || input.GetGamepadAxis(GamepadAxis.LeftX) > HeroKeys.StickDeadZone;
+        if (_left.Pressed(input)) _lastPressed = -1;
+        if (_right.Pressed(input)) _lastPressed = 1;
         int wanted = leftHeld && rightHeld ? _lastPressed : leftHeld ? -1 : rightHeld ? 1 : 0;
         if (wanted != _walking)
         {
@@ -57,8 +50,8 @@ public sealed class TowerKeys : Behaviour
             else if (_walking != 0) player.LeftRightRelease();
             _walking = wanted;
         }
-        if (Pressed(input, _jump) || Pressed(input, _padJump)) player.jump();
-        if (Pressed(input, _throw) || Pressed(input, _padThrow)) player.shootShuriken();
+        if (_jump.Pressed(input)) player.jump();
+        if (_throw.Pressed(input)) player.shootShuriken();
     }
 
     /// <summary>Forgets the keys held, so that a walk they started is not ended by them later.</summary>
