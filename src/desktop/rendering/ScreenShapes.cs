@@ -12,8 +12,12 @@ namespace Inkblade.Desktop.Rendering;
 /// </summary>
 public static class ScreenShapes
 {
-    /// <summary>The most, in pixels, that a side of a circle drawn with straight sides may cut inside the true circle.</summary>
-    public const float MaxEdgeGap = 0.25f;
+    /// <summary>
+    /// The most, in pixels, that a side of a circle drawn with straight sides may cut inside the true circle. At half a
+    /// pixel only a few pixels along an edge change, within the characters' soft fringe; a quarter pixel costs about a
+    /// quarter more triangles for a look that screenshots cannot tell apart.
+    /// </summary>
+    public const float MaxEdgeGap = 0.5f;
     /// <summary>The fewest and the most sides a circle is drawn with.</summary>
     public const int MinSegments = 6, MaxSegments = 64;
 
@@ -40,7 +44,11 @@ public static class ScreenShapes
     {
         float radius = MathF.Sqrt(MathF.Max(axisX.LengthSquared(), axisY.LengthSquared()));
         if (radius < 0.05f) return;
-        int segments = SegmentsFor(radius);
+        FillEllipse(centre, axisX, axisY, color, SegmentsFor(radius));
+    }
+
+    private static void FillEllipse(Vector2 centre, Vector2 axisX, Vector2 axisY, RlColor color, int segments)
+    {
         // Each step turns the last corner on by one side's angle; the last side closes on the first corner exactly.
         var (sinStep, cosStep) = MathF.SinCos(MathF.Tau / segments);
         float cos = 1f, sin = 0f;
@@ -62,11 +70,24 @@ public static class ScreenShapes
     /// How many sides a circle of <paramref name="radiusPixels"/> on screen is drawn with: the fewest whose sides stay
     /// within <see cref="MaxEdgeGap"/> of the true edge, from <see cref="MinSegments"/> to <see cref="MaxSegments"/>.
     /// </summary>
-    public static int SegmentsFor(float radiusPixels)
+    public static int SegmentsFor(float radiusPixels) => SegmentsWithin(radiusPixels, MaxEdgeGap);
+
+    /// <summary>The most, in pixels, that a side of a faint circle may cut inside it: four times <see cref="MaxEdgeGap"/>.</summary>
+    public const float FaintEdgeGap = 4f * MaxEdgeGap;
+
+    /// <summary>
+    /// How many sides a circle of <paramref name="radiusPixels"/> drawn at <paramref name="opacity"/> (0 to 1) needs. The
+    /// step a side leaves against the true edge shows in proportion to the circle's opacity, so a faint circle may cut
+    /// further inside: <see cref="MaxEdgeGap"/> over its opacity, at most <see cref="FaintEdgeGap"/>.
+    /// </summary>
+    public static int SegmentsFor(float radiusPixels, float opacity) =>
+        SegmentsWithin(radiusPixels, opacity * FaintEdgeGap > MaxEdgeGap ? MaxEdgeGap / opacity : FaintEdgeGap);
+
+    private static int SegmentsWithin(float radiusPixels, float gap)
     {
-        if (!(radiusPixels > MaxEdgeGap)) return MinSegments;
+        if (!(radiusPixels > gap)) return MinSegments;
         // A side spanning the angle 2θ cuts r·(1 − cos θ) inside the circle.
-        float halfAngle = MathF.Acos(1f - MaxEdgeGap / radiusPixels);
+        float halfAngle = MathF.Acos(1f - gap / radiusPixels);
         return Math.Clamp((int)MathF.Ceiling(MathF.PI / halfAngle), MinSegments, MaxSegments);
     }
 
@@ -111,6 +132,13 @@ public static class ScreenShapes
 
     public static void FillCircle(Vector2 centre, float radius, RlColor color) =>
         FillEllipse(centre, new Vector2(radius, 0f), new Vector2(0f, radius), color);
+
+    /// <summary>A circle with the sides its opacity needs (<see cref="SegmentsFor(float, float)"/>), for particles that fade.</summary>
+    public static void FillFadingCircle(Vector2 centre, float radius, RlColor color)
+    {
+        if (radius < 0.05f) return;
+        FillEllipse(centre, new Vector2(radius, 0f), new Vector2(0f, radius), color, SegmentsFor(radius, color.A / 255f));
+    }
 
     /// <summary>A straight stroke <paramref name="thickness"/> pixels wide with square ends.</summary>
     public static void StrokeSegment(Vector2 from, Vector2 to, float thickness, RlColor color)

@@ -143,7 +143,7 @@ public sealed class WorldRenderer : IDisposable
             if (square)
                 ScreenShapes.FillQuad(centre + new Vector2(-radius, -radius), centre + new Vector2(radius, -radius),
                     centre + new Vector2(radius, radius), centre + new Vector2(-radius, radius), color);
-            else ScreenShapes.FillCircle(centre, radius, color);
+            else ScreenShapes.FillFadingCircle(centre, radius, color);
         }
     }
 
