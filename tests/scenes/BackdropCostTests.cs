@@ -18,6 +18,7 @@ public class BackdropCostTests(ITestOutputHelper output)
 {
     private const float PixelsPerUnit = 100f;
     private static readonly Vector2 HalfView = new(9.6f, 5.4f);
+    private static readonly Bounds View = new(-HalfView, HalfView);
 
     private readonly record struct Cost(double Pixels, double Blended, double Triangles, string Layers);
 
@@ -47,7 +48,7 @@ public class BackdropCostTests(ITestOutputHelper output)
                 for (int i = 0; i < drawing.ShapeCount; i++)
                 {
                     var bounds = drawing.BoundsOf(i);
-                    if (bounds.Max.X + offset.X < -HalfView.X || bounds.Min.X + offset.X > HalfView.X || bounds.Max.Y < -HalfView.Y || bounds.Min.Y > HalfView.Y) continue;
+                    if (!new Bounds(bounds.Min + offset, bounds.Max + offset).Overlaps(View)) continue;
                     var (area, count) = Cover(drawing, i, offset);
                     pixels += area;
                     layers[r] += area;
@@ -112,8 +113,7 @@ public class BackdropCostTests(ITestOutputHelper output)
                 {
                     Vector2 a = offset + points[triangles[t]], b = offset + points[triangles[t + 1]], c = offset + points[triangles[t + 2]];
                     // The painter leaves out the triangles of a polygon that lie wholly beyond an edge of the view.
-                    if (MathF.Max(a.X, MathF.Max(b.X, c.X)) < -HalfView.X || MathF.Min(a.X, MathF.Min(b.X, c.X)) > HalfView.X
-                        || MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < -HalfView.Y || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > HalfView.Y) continue;
+                    if (!Bounds.Around(a, b).Include(c).Overlaps(View)) continue;
                     area += Clipped(a, b, c);
                     sent++;
                 }
